@@ -1,0 +1,210 @@
+using System.Collections;
+using Zellig.Platform.Core;
+
+namespace Zellig.Platform.Routines;
+
+/// <summary>
+/// Runs routines: a routine runs at once up to its first yield, then resumes at the routines step of each frame
+/// whose condition holds. Yields understood: null (next frame), <see cref="WaitForSeconds"/> (game time),
+/// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/>, a nested <see cref="IEnumerator"/> (runs to its end
+/// first), and any <see cref="IRoutineWait"/> (tweens, HTTP requests, other routines' handles). No wait ends in the
+/// frame it began. A routine ends when its host is disabled, hidden or destroyed; an exception ends it with a log line.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly World _world;
+    private readonly List<Routine> _running = new();
+    private bool _stepping;
+
+    internal RoutineScheduler(World world) => _world = world;
+
+    /// <summary>Number of routines currently running.</summary>
+    public int Count => _running.Count(static r => !r.Finished);
+
+    internal RoutineHandle Start(Component host, IEnumerator body)
+    {
+        if (!host.IsActiveAndEnabled)
+        {
+            _world.Log.Warning($"routine: {host.GetType().Name} on {host.GameObject.Path} is not active; routine not started");
+            return default;
+        }
+
+        var routine = new Routine(host, body);
+        _running.Add(routine);
+        Advance(routine);
+        return routine.Finished ? default : new RoutineHandle(routine);
+    }
+
+    internal void Stop(RoutineHandle handle)
+    {
+        if (handle.Target is { } routine)
+        {
+            End(routine);
+        }
+    }
+
+    internal void StopAll(Component host)
+    {
+        for (var i = _running.Count - 1; i >= 0; i--)
+        {
+            if (i < _running.Count && _running[i] is { Finished: false } routine && routine.Host == host)
+            {
+                End(routine);
+            }
+        }
+    }
+
+    /// <summary>Resumes every routine whose wait is over. Called once per frame by the world.</summary>
+    internal void Step()
+    {
+        _stepping = true;
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = _running[i];
+            if (routine.Finished)
+            {
+                continue;
+            }
+
+            if (!routine.Host.IsActiveAndEnabled)
+            {
+                End(routine);
+                continue;
+            }
+
+            if (IsReady(routine))
+            {
+                Advance(routine);
+            }
+        }
+
+        _stepping = false;
+        _running.RemoveAll(static r => r.Finished);
+    }
+
+    private bool IsReady(Routine routine)
+    {
+        var time = _world.Time;
+        if (routine.WaitFrame >= time.FrameCount)
+        {
+            return false;
+        }
+
+        return routine.Kind switch
+        {
+            WaitKind.NextFrame => true,
+            WaitKind.ScaledTime => time.Time >= routine.WaitUntilTime,
+            WaitKind.RealTime => time.UnscaledTime >= routine.WaitUntilTime,
+            WaitKind.Condition => SafeCondition(routine),
+            WaitKind.Custom => !(routine.Wait?.KeepWaiting ?? false),
+            _ => true,
+        };
+    }
+
+    private bool SafeCondition(Routine routine)
+    {
+        try
+        {
+            return routine.Condition?.Invoke() ?? true;
+        }
+        catch (Exception ex)
+        {
+            _world.Log.Error($"routine: condition on {routine.Host.GameObject.Path} failed: {ex.Message}");
+            End(routine);
+            return false;
+        }
+    }
+
+    private void Advance(Routine routine)
+    {
+        while (!routine.Finished)
+        {
+            var top = routine.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                _world.Log.Error($"routine on {routine.Host.GameObject.Path} ({routine.Host.GetType().Name}) failed: {ex}");
+                End(routine);
+                return;
+            }
+
+            if (routine.Finished)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                routine.Stack.Pop();
+                if (routine.Stack.Count == 0)
+                {
+                    End(routine);
+                    return;
+                }
+
+                continue;
+            }
+
+            if (top.Current is IEnumerator nested)
+            {
+                routine.Stack.Push(nested);
+                continue;
+            }
+
+            SetWait(routine, top.Current);
+            return;
+        }
+    }
+
+    private void SetWait(Routine routine, object? yielded)
+    {
+        var time = _world.Time;
+        routine.WaitFrame = time.FrameCount;
+        routine.Condition = null;
+        routine.Wait = null;
+        switch (yielded)
+        {
+            case WaitForSeconds wait:
+                routine.Kind = WaitKind.ScaledTime;
+                routine.WaitUntilTime = time.Time + wait.Seconds;
+                break;
+            case WaitForSecondsRealtime wait:
+                routine.Kind = WaitKind.RealTime;
+                routine.WaitUntilTime = time.UnscaledTime + wait.Seconds;
+                break;
+            case WaitUntil wait:
+                routine.Kind = WaitKind.Condition;
+                routine.Condition = wait.Condition;
+                break;
+            case IRoutineWait wait:
+                routine.Kind = WaitKind.Custom;
+                routine.Wait = wait;
+                break;
+            default:
+                routine.Kind = WaitKind.NextFrame;
+                break;
+        }
+    }
+
+    private void End(Routine routine)
+    {
+        if (routine.Finished)
+        {
+            return;
+        }
+
+        routine.Finished = true;
+        routine.Version++;
+        routine.Stack.Clear();
+        if (!_stepping)
+        {
+            // Outside the step the list can shrink at once; inside it the step compacts at its end.
+            _running.Remove(routine);
+        }
+    }
+}

@@ -1,0 +1,272 @@
+using Zellig.Platform.Core;
+using Zellig.Platform.Input;
+using Zellig.Platform.Logging;
+using Zellig.Platform.Randomness;
+using Zellig.Platform.Rendering;
+using Zellig.Platform.Routines;
+using Zellig.Platform.Scenes;
+using Zellig.Platform.Timing;
+using Zellig.Platform.Tweening;
+using Zellig.Platform.UI;
+
+namespace Zellig.Platform;
+
+/// <summary>
+/// Owns everything a running game needs: the clock and frame time, scenes and their objects, routines, tweens,
+/// input, the interface events and the services. There is no global engine state; tests make a world with a
+/// <see cref="ManualClock"/> and step it. All members are main-thread only unless they say otherwise.
+/// </summary>
+public sealed class World
+{
+    private readonly IClock _clock;
+    private double _lastClock;
+    private bool _inStep;
+
+    /// <summary>Makes an empty world reading <paramref name="clock"/>.</summary>
+    public World(IClock clock, Logger? log = null, int? randomSeed = null)
+    {
+        _clock = clock;
+        _lastClock = clock.Now;
+        Log = log ?? Logger.Null;
+        Random = new UniformRandom(randomSeed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Tweens = new TweenEngine(this);
+        UiEvents = new UiEvents(this);
+    }
+
+    /// <summary>The engine log.</summary>
+    public Logger Log { get; }
+
+    /// <summary>Time of the current frame.</summary>
+    public FrameTime Time { get; } = new();
+
+    /// <summary>Raw input waiting for or belonging to the current frame.</summary>
+    public InputQueue Input { get; } = new();
+
+    /// <summary>The uniform random generator.</summary>
+    public UniformRandom Random { get; }
+
+    /// <summary>The virtual screen.</summary>
+    public ScreenInfo Screen { get; } = new();
+
+    /// <summary>Scene registry and loader.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>Running routines.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>Running tweens.</summary>
+    public TweenEngine Tweens { get; }
+
+    /// <summary>Interface event dispatch.</summary>
+    public UiEvents UiEvents { get; }
+
+    /// <summary>Draws each frame at its end; null when headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Work queued from other threads, run at the dispatch step of the next frame. Thread-safe.</summary>
+    public event Action? BeforeEvents;
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Number of live components (for leak checks and benchmarks).</summary>
+    public int LiveComponentCount => Lifecycle.LiveComponentCount;
+
+    /// <summary>
+    /// Runs one frame, in this order:
+    /// <list type="number">
+    /// <item>advance the clock into <see cref="Time"/> and take the queued input;</item>
+    /// <item>run work handed over from other threads (<see cref="BeforeEvents"/>);</item>
+    /// <item>dispatch interface events (presses, clicks, drags, typing);</item>
+    /// <item>Start of components enabled before this frame;</item>
+    /// <item>Update;</item>
+    /// <item>resume routines whose waits are over;</item>
+    /// <item>advance tweens;</item>
+    /// <item>LateUpdate;</item>
+    /// <item>finish destroys asked for during the frame, then a scene load asked for during the frame;</item>
+    /// <item>render.</item>
+    /// </list>
+    /// </summary>
+    public void Step()
+    {
+        if (_inStep)
+        {
+            throw new InvalidOperationException("World.Step is not re-entrant");
+        }
+
+        _inStep = true;
+        try
+        {
+            var now = _clock.Now;
+            Time.Advance(now - _lastClock, now);
+            _lastClock = now;
+            Input.BeginFrame();
+            BeforeEvents?.Invoke();
+            UiEvents.Process();
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            Routines.Step();
+            Tweens.Step();
+            Lifecycle.RunLateUpdates();
+            Lifecycle.FinishDestroys();
+            Scenes.FinishPendingLoad();
+            Renderer?.Render(this);
+        }
+        finally
+        {
+            _inStep = false;
+        }
+    }
+
+    /// <summary>
+    /// Makes a new active object under <paramref name="parent"/>, or as a root of the active scene. Its transform
+    /// is at the parent's origin with scale 1.
+    /// </summary>
+    public GameObject CreateObject(string name, Transform? parent = null, bool active = true)
+    {
+        var created = new GameObject(this, name);
+        if (!active)
+        {
+            created.SetActiveSilently(false);
+        }
+
+        if (parent == null)
+        {
+            Scenes.Active.AddRoot(created);
+        }
+        else
+        {
+            ((RectTransform)parent).AttachChildForBuild(created.Transform);
+        }
+
+        Lifecycle.RefreshActive(created);
+        return created;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="template"/> with its whole subtree and components under <paramref name="parent"/>
+    /// (or as a root). References inside the subtree point at the copies. The copy wakes (Awake, OnEnable) before
+    /// this returns when it is active; its Start runs next frame.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    {
+        GameObject copy;
+        using (Lifecycle.BeginBuild())
+        {
+            copy = Cloner.Clone(this, template, parent);
+        }
+
+        return copy;
+    }
+
+    /// <summary>Copies the object a component lives on and returns the matching component of the copy.</summary>
+    public T Instantiate<T>(T template, Transform? parent = null)
+        where T : Component
+    {
+        var copy = Instantiate(template.GameObject, parent);
+        var index = IndexOf(template);
+        return (T)copy.Components[index];
+    }
+
+    private static int IndexOf(Component component)
+    {
+        var list = component.GameObject.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], component))
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Asks for the object and its subtree to be destroyed at the end of this frame.</summary>
+    public void Destroy(GameObject target) => Lifecycle.RequestDestroy(target);
+
+    /// <summary>Asks for one component to be destroyed at the end of this frame.</summary>
+    public void Destroy(Component target) => Lifecycle.RequestDestroy(target);
+
+    /// <summary>Keeps a root object (and its subtree) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject root) => Scenes.DontDestroyOnLoad(root);
+
+    /// <summary>
+    /// Finds an active object by name or by a path from a root ("Canvas/Board/target"), in the active scene first,
+    /// then in the persistent scene.
+    /// </summary>
+    public GameObject? Find(string path)
+    {
+        var found = Scenes.Active.Find(path) ?? Scenes.Persistent.Find(path);
+        return found is { ActiveInHierarchy: true } ? found : FindAnyActive(path);
+    }
+
+    private GameObject? FindAnyActive(string path)
+    {
+        if (path.Contains('/'))
+        {
+            return null;
+        }
+
+        foreach (var root in AllRoots())
+        {
+            var hit = FindByName(root, path);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    private static GameObject? FindByName(GameObject node, string name)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (node.Name == name)
+        {
+            return node;
+        }
+
+        foreach (var child in node.Transform.Children)
+        {
+            var hit = FindByName(child.GameObject, name);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Roots of the active scene, then of the persistent scene.</summary>
+    public IEnumerable<GameObject> AllRoots() => Scenes.Active.Roots.Concat(Scenes.Persistent.Roots);
+
+    /// <summary>The first live component of type <typeparamref name="T"/> in any loaded scene.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var root in AllRoots())
+        {
+            if (root.IsDestroyed || root.IsDestroying)
+            {
+                continue;
+            }
+
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}
