@@ -5,6 +5,8 @@ using Zellig.Platform.Randomness;
 using Zellig.Platform.Rendering;
 using Zellig.Platform.Routines;
 using Zellig.Platform.Scenes;
+using Zellig.Platform.Storage;
+using Zellig.Platform.Threading;
 using Zellig.Platform.Timing;
 using Zellig.Platform.Tweening;
 using Zellig.Platform.UI;
@@ -34,6 +36,8 @@ public sealed class World
         Scenes = new SceneManager(this);
         Tweens = new TweenEngine(this);
         UiEvents = new UiEvents(this);
+        Dispatcher = new MainThreadDispatcher(Log);
+        Settings = SettingsStore.InMemory(Log);
     }
 
     /// <summary>The engine log.</summary>
@@ -66,7 +70,16 @@ public sealed class World
     /// <summary>Draws each frame at its end; null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
-    /// <summary>Work queued from other threads, run at the dispatch step of the next frame. Thread-safe.</summary>
+    /// <summary>
+    /// The engine's settings store. In memory until the app opens the durable one in the data folder;
+    /// replace it before the first scene loads.
+    /// </summary>
+    public SettingsStore Settings { get; set; }
+
+    /// <summary>Work posted from other threads (network answers, SDK callbacks); drained at the dispatch step of each frame.</summary>
+    public MainThreadDispatcher Dispatcher { get; }
+
+    /// <summary>Raised at the dispatch step after the dispatcher drained, for backends that poll their own queues.</summary>
     public event Action? BeforeEvents;
 
     internal Lifecycle Lifecycle { get; }
@@ -78,7 +91,7 @@ public sealed class World
     /// Runs one frame, in this order:
     /// <list type="number">
     /// <item>advance the clock into <see cref="Time"/> and take the queued input;</item>
-    /// <item>run work handed over from other threads (<see cref="BeforeEvents"/>);</item>
+    /// <item>run work handed over from other threads (<see cref="Dispatcher"/>, then <see cref="BeforeEvents"/>);</item>
     /// <item>dispatch interface events (presses, clicks, drags, typing);</item>
     /// <item>Start of components enabled before this frame;</item>
     /// <item>Update;</item>
@@ -103,6 +116,7 @@ public sealed class World
             Time.Advance(now - _lastClock, now);
             _lastClock = now;
             Input.BeginFrame();
+            Dispatcher.Drain();
             BeforeEvents?.Invoke();
             UiEvents.Process();
             Lifecycle.RunStarts();
