@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using Zellig.Platform.Logging;
+using Zellig.Platform.Threading;
+
+namespace Zellig.Platform.Net;
+
+/// <summary>
+/// GET and POST over one shared <see cref="HttpClient"/>. Call from the main thread; the request runs on the thread
+/// pool and its answer is handed to the main thread through the <see cref="MainThreadDispatcher"/>, so the handle
+/// flips to done, and the optional callback runs, at the dispatcher drain of a later frame, never inside the call.
+/// <para>
+/// Every request has a timeout covering connect, headers and body (the service default when none is given).
+/// Headers whose name or value holds a line break are refused. Bodies above <see cref="MaxResponseBytes"/> fail.
+/// Query strings are never logged (they may carry keys).
+/// </para>
+/// </summary>
+public sealed class HttpService : IDisposable
+{
+    /// <summary>Largest response body accepted.</summary>
+    public const int MaxResponseBytes = 16 * 1024 * 1024;
+
+    private static readonly TimeSpan LongestTimeout = TimeSpan.FromDays(1);
+
+    private readonly HttpClient _client;
+    private readonly MainThreadDispatcher _dispatcher;
+    private readonly Logger _log;
+    private readonly CancellationTokenSource _shutdown = new();
+    private int _inFlight;
+
+    /// <summary>
+    /// Makes the service. <paramref name="handler"/> replaces the socket handler (tests, proxies); the service owns
+    /// and disposes it.
+    /// </summary>
+    public HttpService(MainThreadDispatcher dispatcher, Logger log, HttpMessageHandler? handler = null)
+    {
+        _dispatcher = dispatcher;
+        _log = log;
+        _client = new HttpClient(handler ?? new SocketsHttpHandler
+        {
+            AutomaticDecompression = System.Net.DecompressionMethods.All,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = MaxResponseBytes,
+        };
+    }
+
+    /// <summary>Timeout used when a request gives none (0 or less).</summary>
+    public double DefaultTimeoutSeconds { get; set; } = 30;
+
+    /// <summary>Requests started and not yet answered (any thread).</summary>
+    public int InFlightCount => Volatile.Read(ref _inFlight);
+
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/>. <paramref name="onComplete"/> runs on the main thread when the answer
+    /// is published, unless the handle was cancelled or <paramref name="isOwnerAlive"/> then answers false.
+    /// </summary>
+    public HttpRequestHandle Get(
+        string url,
+        IReadOnlyDictionary<string, string>? headers = null,
+        double timeoutSeconds = 0,
+        Action<HttpRequestHandle>? onComplete = null,
+        Func<bool>? isOwnerAlive = null) =>
+        Start(HttpMethod.Get, url, null, null, headers, timeoutSeconds, onComplete, isOwnerAlive);
+
+    /// <summary>
+    /// Starts a POST of <paramref name="body"/> (sent as UTF-8) with the Content-Type header exactly
+    /// <paramref name="contentType"/>. Completion as for <see cref="Get"/>.
+    /// </summary>
+    public HttpRequestHandle Post(
+        string url,
+        string body,
+        string contentType,
+        IReadOnlyDictionary<string, string>? headers = null,
+        double timeoutSeconds = 0,
+        Action<HttpRequestHandle>? onComplete = null,
+        Func<bool>? isOwnerAlive = null) =>
+        Start(HttpMethod.Post, url, body ?? string.Empty, contentType, headers, timeoutSeconds, onComplete, isOwnerAlive);
+
+    /// <summary>Cancels every request in flight; their answers are dropped. Handles already returned stay usable.</summary>
+    public void Dispose()
+    {
+        _shutdown.Cancel();
+        _client.Dispose();
+    }
+
+    private HttpRequestHandle Start(
+        HttpMethod method,
+        string url,
+        string? body,
+        string? contentType,
+        IReadOnlyDictionary<string, string>? headers,
+        double timeoutSeconds,
+        Action<HttpRequestHandle>? onComplete,
+        Func<bool>? isOwnerAlive)
+    {
+        Uri.TryCreate(url, UriKind.Absolute, out var uri);
+        if (uri is not { Scheme: "http" or "https" })
+        {
+            uri = null;
+        }
+
+        var handle = new HttpRequestHandle(method.Method, uri, onComplete, isOwnerAlive);
+        if (uri == null)
+        {
+            Finish(handle, 0, "bad url: not an absolute http or https address", string.Empty);
+            return handle;
+        }
+
+        HttpRequestMessage request;
+        try
+        {
+            request = HttpRequestBuilder.Build(method, uri, body, contentType, headers);
+        }
+        catch (ArgumentException error)
+        {
+            Finish(handle, 0, $"bad request: {error.Message}", string.Empty);
+            return handle;
+        }
+
+        var timeout = TimeoutOf(timeoutSeconds);
+        Interlocked.Increment(ref _inFlight);
+        _ = Task.Run(() => SendAsync(handle, request, timeout));
+        return handle;
+    }
+
+    private TimeSpan TimeoutOf(double seconds)
+    {
+        if (!(seconds > 0))
+        {
+            seconds = DefaultTimeoutSeconds > 0 ? DefaultTimeoutSeconds : 30;
+        }
+
+        return seconds >= LongestTimeout.TotalSeconds ? LongestTimeout : TimeSpan.FromSeconds(seconds);
+    }
+
+    private async Task SendAsync(HttpRequestHandle handle, HttpRequestMessage request, TimeSpan timeout)
+    {
+        var started = Stopwatch.GetTimestamp();
+        int code = 0;
+        string? error;
+        var text = string.Empty;
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(handle.CancellationToken, _shutdown.Token);
+        limit.CancelAfter(timeout);
+        try
+        {
+            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseContentRead, limit.Token).ConfigureAwait(false);
+            text = await response.Content.ReadAsStringAsync(limit.Token).ConfigureAwait(false);
+            code = (int)response.StatusCode;
+            error = response.IsSuccessStatusCode ? null : $"HTTP {code} {response.ReasonPhrase}".TrimEnd();
+        }
+        catch (OperationCanceledException) when (handle.CancellationToken.IsCancellationRequested || _shutdown.IsCancellationRequested)
+        {
+            error = "cancelled";
+        }
+        catch (OperationCanceledException)
+        {
+            error = $"timed out after {timeout.TotalSeconds:0.###} s";
+        }
+        catch (Exception failure) when (failure is HttpRequestException or InvalidOperationException or IOException or ObjectDisposedException)
+        {
+            error = $"network error: {failure.Message}";
+        }
+        finally
+        {
+            request.Dispose();
+            Interlocked.Decrement(ref _inFlight);
+        }
+
+        var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        _log.Debug($"http: {handle.Method} {handle.Uri!.GetLeftPart(UriPartial.Path)} -> {(error == null ? code.ToString(System.Globalization.CultureInfo.InvariantCulture) : error)} in {elapsed:0} ms");
+        if (code == 0)
+        {
+            text = string.Empty;
+        }
+
+        Finish(handle, code, error, text);
+    }
+
+    private void Finish(HttpRequestHandle handle, int code, string? error, string text) =>
+        _dispatcher.Post(() => handle.Complete(code, error, text));
+}
