@@ -1,0 +1,9 @@
+using Zellig.Platform.Core;
+
+namespace Zellig.App.Dumping;
+
+/// <summary>The text a component shows when it is a text label, else null.</summary>
+internal static class LabelText
+{
+    public static string? Of(Component component) => null;
+}

@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Zellig.App.Dumping;
+using Zellig.App.Options;
+using Zellig.App.Scripting;
+using Zellig.App.Settings;
+using Zellig.Platform;
+using Zellig.Platform.Logging;
+using Zellig.Platform.Storage;
+using Zellig.Platform.Timing;
+
+namespace Zellig.App.Hosting;
+
+/// <summary>
+/// The composition root: turns the command line into a running world. Resolves folders and settings, opens the
+/// store, picks the clock and the frame driver (window or headless), wires the services, loads "Zellig" and runs
+/// the loop. Returns the process exit code; nothing here throws to the caller.
+/// </summary>
+internal static class AppHost
+{
+    public const string FirstSceneName = "Zellig";
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var processStart = Stopwatch.GetTimestamp();
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.Ok)
+        {
+            stderr.WriteLine($"zellig: {parsed.Error}");
+            stderr.WriteLine(UsageText.Hint);
+            return ExitCodes.BadArguments;
+        }
+
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            stdout.WriteLine(UsageText.Full);
+            return ExitCodes.Ok;
+        }
+
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (options.Script != null)
+        {
+            script = LoadScript(options.Script, options.Headless, stderr);
+            if (script == null)
+            {
+                return ExitCodes.BadArguments;
+            }
+        }
+
+        var contentRoot = ContentFolder.Resolve(options.ContentDir, out var contentProblem);
+        if (contentRoot == null)
+        {
+            stderr.WriteLine($"zellig: {contentProblem}");
+            return options.ContentDir != null ? ExitCodes.BadArguments : ExitCodes.RuntimeFailure;
+        }
+
+        var dataRoot = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        try
+        {
+            Directory.CreateDirectory(dataRoot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"zellig: cannot create the data folder {dataRoot}: {e.Message}");
+            return ExitCodes.RuntimeFailure;
+        }
+
+        using var fileSink = new FileLogSink(Path.Combine(dataRoot, DataFolder.LogFileName));
+        var log = new Logger(new TeeLogSink(new ConsoleLogSink(), fileSink), options.LogLevel);
+        if (fileSink.OpenError != null)
+        {
+            log.Warning($"app: log file not written ({fileSink.OpenError})");
+        }
+
+        var settings = SettingsLoader.Load(ContentFolder.SettingsFile(contentRoot), Environment.GetEnvironmentVariables(), options.Sets, log);
+        var context = new RunContext(options, contentRoot, dataRoot, settings, log);
+        try
+        {
+            return RunWorld(context, script, processStart);
+        }
+        catch (Exception e)
+        {
+            log.Error($"app: stopped by an unexpected error: {e}");
+            return ExitCodes.RuntimeFailure;
+        }
+    }
+
+    private static IReadOnlyList<ScriptCommand>? LoadScript(string path, bool headless, TextWriter stderr)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"zellig: cannot read the script {path}: {e.Message}");
+            return null;
+        }
+
+        var (commands, errors) = ScriptParser.Parse(lines, headless);
+        if (errors.Count == 0)
+        {
+            return commands;
+        }
+
+        foreach (var error in errors)
+        {
+            stderr.WriteLine($"zellig: {path}: {error}");
+        }
+
+        return null;
+    }
+
+    private static int RunWorld(RunContext context, IReadOnlyList<ScriptCommand>? script, long processStart)
+    {
+        var options = context.Options;
+        var log = context.Log;
+        var manualClock = options.Fast ? new ManualClock() : null;
+        IClock clock = manualClock != null ? manualClock : new StopwatchClock();
+        var world = new World(clock, log);
+
+        IFrameDriver driver;
+        if (options.Headless)
+        {
+            driver = new HeadlessDriver(manualClock);
+        }
+        else
+        {
+            var window = WindowDriver.TryOpen(context, world, out var problem);
+            if (window == null)
+            {
+                log.Error($"app: {problem}");
+                return ExitCodes.RuntimeFailure;
+            }
+
+            driver = window;
+        }
+
+        using (driver)
+        using (var store = SettingsStore.Open(Path.Combine(context.DataRoot, DataFolder.StoreFileName), log))
+        {
+            world.Settings = store;
+            using var services = Services.Wire(context, world, driver);
+            SceneSetup.Register(world, context);
+            world.Scenes.LoadNow(FirstSceneName);
+
+            var runHost = new RunScriptHost(world, driver);
+            var runner = script != null ? new ScriptRunner(script, runHost, log) : null;
+            var loop = new MainLoop(world, driver, runner, options.Frames, options.Seconds)
+            {
+                FirstFrame = () => log.Info($"app: first frame after {Stopwatch.GetElapsedTime(processStart).TotalMilliseconds:F0} ms in Main ({(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms since process start)"),
+            };
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; loop.Interrupt(); });
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; loop.Interrupt(); });
+
+            var reason = loop.Run(options.Screenshot);
+            log.Debug($"app: stopped ({reason}) after {loop.FramesRun} frames");
+            var exitCode = reason == StopReason.ScriptFailed ? ExitCodes.RuntimeFailure : ExitCodes.Ok;
+            if (driver.FailedScreenshots > 0)
+            {
+                exitCode = ExitCodes.RuntimeFailure;
+            }
+
+            if (options.Dump != null && !SceneDumper.TryWrite(world, options.Dump, out var dumpError))
+            {
+                log.Error($"app: cannot write the dump {options.Dump}: {dumpError}");
+                exitCode = ExitCodes.RuntimeFailure;
+            }
+
+            return exitCode;
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using Zellig.App.Scripting;
+using Zellig.Platform;
+
+namespace Zellig.App.Hosting;
+
+/// <summary>
+/// Steps the world until a stop condition holds: --frames, --seconds of game time, the script quitting or failing,
+/// the window closing, or an interrupt. The --screenshot is asked for before the last frame of a --frames or
+/// --seconds run so that frame is the picture; other stops take it from one extra frame.
+/// </summary>
+internal sealed class MainLoop
+{
+    private readonly World _world;
+    private readonly IFrameDriver _driver;
+    private readonly ScriptRunner? _script;
+    private readonly long? _frames;
+    private readonly double? _seconds;
+    private volatile bool _interrupted;
+
+    public MainLoop(World world, IFrameDriver driver, ScriptRunner? script, long? frames, double? seconds)
+    {
+        _world = world;
+        _driver = driver;
+        _script = script;
+        _frames = frames;
+        _seconds = seconds;
+    }
+
+    /// <summary>Frames stepped so far.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Called once after the first frame was drawn (start-up measurement).</summary>
+    public Action? FirstFrame { get; init; }
+
+    /// <summary>Asks the loop to stop after the current frame; safe from any thread (signal handlers).</summary>
+    public void Interrupt() => _interrupted = true;
+
+    /// <summary>Runs frames until a stop condition; a --screenshot path is filled in at the end.</summary>
+    public StopReason Run(string? finalScreenshot)
+    {
+        var screenshotTaken = finalScreenshot == null;
+        while (true)
+        {
+            var reason = StopCondition();
+            if (reason != null && screenshotTaken)
+            {
+                return reason.Value;
+            }
+
+            var lastFrame = _frames is { } limit && FramesRun == limit - 1;
+            if (!screenshotTaken && (reason != null || lastFrame))
+            {
+                _driver.RequestScreenshot(finalScreenshot!);
+                screenshotTaken = true;
+            }
+
+            _driver.BeforeFrame(_world);
+            _script?.BeforeFrame(_world);
+            _world.Step();
+            FramesRun++;
+            if (FramesRun == 1)
+            {
+                FirstFrame?.Invoke();
+            }
+
+            _driver.AfterFrame(_world);
+            if (reason != null)
+            {
+                return reason.Value;
+            }
+        }
+    }
+
+    private StopReason? StopCondition()
+    {
+        if (_interrupted)
+        {
+            return StopReason.Interrupted;
+        }
+
+        if (_driver.CloseRequested)
+        {
+            return StopReason.WindowClosed;
+        }
+
+        if (_script is { Failed: true })
+        {
+            return StopReason.ScriptFailed;
+        }
+
+        if (_script is { QuitRequested: true })
+        {
+            return StopReason.ScriptQuit;
+        }
+
+        if (_frames is { } frames && FramesRun >= frames)
+        {
+            return StopReason.Frames;
+        }
+
+        if (_seconds is { } seconds && _world.Time.Time >= seconds - 1e-9)
+        {
+            return StopReason.Seconds;
+        }
+
+        return null;
+    }
+}

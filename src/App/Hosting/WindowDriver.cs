@@ -1,0 +1,70 @@
+using Zellig.Platform;
+using Zellig.Platform.Logging;
+using Zellig.Platform.Raylib.Rendering;
+using Zellig.Platform.Raylib.Window;
+
+namespace Zellig.App.Hosting;
+
+/// <summary>
+/// Runs with the desktop window: raylib paces frames (60 Hz, less when idle), input comes from the window and the
+/// world's renderer draws into it.
+/// </summary>
+internal sealed class WindowDriver : IFrameDriver
+{
+    private readonly DesktopWindow _window;
+    private readonly UiRenderer _renderer;
+
+    private WindowDriver(DesktopWindow window, UiRenderer renderer)
+    {
+        _window = window;
+        _renderer = renderer;
+    }
+
+    /// <summary>The open window.</summary>
+    public DesktopWindow Window => _window;
+
+    /// <summary>The renderer drawing into it.</summary>
+    public UiRenderer Renderer => _renderer;
+
+    public bool CloseRequested => _window.CloseRequested;
+
+    public int FailedScreenshots => _renderer.Screenshots.Failures;
+
+    /// <summary>Opens the window and installs its renderer on <paramref name="world"/>; null with a reason when impossible.</summary>
+    public static WindowDriver? TryOpen(RunContext context, World world, out string? problem)
+    {
+        var icon = Path.Combine(context.ContentRoot, "Resources", "UI", "icon.png");
+        var options = new WindowOptions
+        {
+            IconPath = File.Exists(icon) ? icon : null,
+            VerboseNativeLog = context.Log.IsEnabled(LogLevel.Debug),
+        };
+        var window = DesktopWindow.TryOpen(options, context.Log, Environment.GetEnvironmentVariable, out problem);
+        if (window == null)
+        {
+            return null;
+        }
+
+        var renderer = new UiRenderer(window, context.Log);
+        world.Renderer = renderer;
+        return new WindowDriver(window, renderer);
+    }
+
+    public void BeforeFrame(World world) => _window.PollFrame(world);
+
+    public void AfterFrame(World world)
+    {
+    }
+
+    public bool RequestScreenshot(string path)
+    {
+        _renderer.Screenshots.Request(path);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        _window.Dispose();
+    }
+}

@@ -1,0 +1,3 @@
+using Zellig.App.Hosting;
+
+return AppHost.Run(args, Console.Out, Console.Error);
