@@ -1,0 +1,51 @@
+using Zellig.Platform;
+using Zellig.Platform.Logging;
+using Zellig.Platform.Storage;
+using Zellig.Platform.Timing;
+
+namespace Zellig.Game.Tests;
+
+/// <summary>
+/// Boots the game on a world with a manual clock and an in-memory settings store; resets the game's statics when the
+/// test ends. Test classes deriving from it must carry <c>[Collection(GameCollection.Name)]</c>.
+/// </summary>
+public abstract class GameTestBase : IDisposable
+{
+    protected GameTestBase()
+    {
+        Log = new MemoryLogSink();
+        World = new World(Clock, new Logger(Log, LogLevel.Debug), randomSeed: 7);
+        Store = SettingsStore.InMemory();
+        GameContext.Boot(World, Store);
+    }
+
+    protected ManualClock Clock { get; } = new();
+
+    protected MemoryLogSink Log { get; }
+
+    protected World World { get; }
+
+    protected SettingsStore Store { get; }
+
+    /// <summary>Advances the clock by <paramref name="dt"/> real seconds and runs one frame.</summary>
+    protected void Step(double dt = 0.25)
+    {
+        Clock.Advance(dt);
+        World.Step();
+    }
+
+    protected void Steps(int frames, double dt = 0.25)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step(dt);
+        }
+    }
+
+    public void Dispose()
+    {
+        GameContext.ResetStatics();
+        Store.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
