@@ -1,3 +1,5 @@
+using Zellig.Platform.Audio;
+using Zellig.Platform.Content;
 using Zellig.Platform.Core;
 using Zellig.Platform.Input;
 using Zellig.Platform.Logging;
@@ -76,6 +78,15 @@ public sealed class World
     /// </summary>
     public SettingsStore Settings { get; set; }
 
+    /// <summary>The sound output; silent (but keeping time) until the app installs a device backend.</summary>
+    public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+
+    /// <summary>
+    /// Game content (sprites, text assets, clips). Null until the app or a test gives the content folders;
+    /// code that needs it checks and logs.
+    /// </summary>
+    public ResourceStore? Resources { get; set; }
+
     /// <summary>Work posted from other threads (network answers, SDK callbacks); drained at the dispatch step of each frame.</summary>
     public MainThreadDispatcher Dispatcher { get; }
 
@@ -97,7 +108,7 @@ public sealed class World
     /// <item>Update;</item>
     /// <item>resume routines whose waits are over;</item>
     /// <item>advance tweens;</item>
-    /// <item>LateUpdate;</item>
+    /// <item>LateUpdate, then the audio backend advances by the real delta;</item>
     /// <item>finish destroys asked for during the frame, then a scene load asked for during the frame;</item>
     /// <item>render.</item>
     /// </list>
@@ -124,6 +135,7 @@ public sealed class World
             Routines.Step();
             Tweens.Step();
             Lifecycle.RunLateUpdates();
+            Audio.Update(Time.UnscaledDeltaTime);
             Lifecycle.FinishDestroys();
             Scenes.FinishPendingLoad();
             Renderer?.Render(this);
