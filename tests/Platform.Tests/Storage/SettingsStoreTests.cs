@@ -127,6 +127,21 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_file_uses_a_write_ahead_log_while_open()
+    {
+        using var store = OpenStore();
+        store.SetInt("k", 1);
+
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={FilePath};Pooling=False");
+        other.Open();
+        using var query = other.CreateCommand();
+        query.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", query.ExecuteScalar());
+        query.CommandText = "SELECT value FROM settings WHERE key = 'k'";
+        Assert.Equal(1L, query.ExecuteScalar());
+    }
+
+    [Fact]
     public void DeleteAll_empties_the_file_too()
     {
         using (var store = OpenStore())

@@ -52,7 +52,11 @@ public sealed class OffThreadTimerTests
         using var threeTicks = new CountdownEvent(3);
         using var timer = new OffThreadTimer(TimeSpan.FromMilliseconds(1), () =>
         {
-            threeTicks.Signal();
+            if (threeTicks.CurrentCount > 0)
+            {
+                threeTicks.Signal();
+            }
+
             throw new InvalidOperationException("tick failed");
         }, new Logger(_sink));
 
