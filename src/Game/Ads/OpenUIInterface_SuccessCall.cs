@@ -1,0 +1,6 @@
+namespace Korvane.Ad;
+
+#pragma warning disable IDE1006 // the ad service's own delegate name
+/// <summary>Runs on the main thread when the interface-open success callback stored by SetUIInterfaceListen.</summary>
+public delegate void OpenUIInterface_SuccessCall();
+#pragma warning restore IDE1006
