@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using SkiaSharp;
+using Zellig.ContentGen.Art;
 using Zellig.ContentGen.Core;
 using Zellig.ContentGen.Levels;
 using Zellig.ContentGen.Report;
@@ -23,5 +25,20 @@ if (options.Runs("json") || options.Runs("report"))
         RepoPaths.WriteText(Path.Combine(paths.Report, "winrates.md"), WinRateReport.Write(plan, rates, options.ReportGames, options.Seed));
         Step("wrote the win-rate report");
     }
+}
+var sink = new SpriteSink(paths);
+if (options.Runs("faces"))
+{
+    FaceArt.Write(sink, EmojiSource.Load(paths.Cache), options.Seed);
+    Step("wrote faces");
+}
+if (sink.Saved.Count > 0)
+{
+    using var sheet = ContactSheet.Render(sink.Saved, ArtFonts.Bold(Path.Combine(paths.Resources, "Fonts")));
+    Directory.CreateDirectory(paths.Report);
+    using var data = sheet.Encode(SKEncodedImageFormat.Png, 100);
+    using var stream = File.Create(Path.Combine(paths.Report, "contact_sheet.png"));
+    data.SaveTo(stream);
+    Step("wrote the contact sheet");
 }
 Step("done");
