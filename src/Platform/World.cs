@@ -1,6 +1,7 @@
 using Zellig.Platform.Audio;
 using Zellig.Platform.Content;
 using Zellig.Platform.Core;
+using Zellig.Platform.Device;
 using Zellig.Platform.Input;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Randomness;
@@ -40,6 +41,7 @@ public sealed class World
         UiEvents = new UiEvents(this);
         Dispatcher = new MainThreadDispatcher(Log);
         Settings = SettingsStore.InMemory(Log);
+        Device = new DeviceInfo(Settings, Log, "0.0.0", "com.korvane.zellig");
     }
 
     /// <summary>The engine log.</summary>
@@ -77,6 +79,9 @@ public sealed class World
     /// replace it before the first scene loads.
     /// </summary>
     public SettingsStore Settings { get; set; }
+
+    /// <summary>Device identity, reachability and vibration; the app replaces it with one on the durable store.</summary>
+    public DeviceInfo Device { get; set; }
 
     /// <summary>The sound output; silent (but keeping time) until the app installs a device backend.</summary>
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();

@@ -49,7 +49,16 @@ public sealed class ResourceStore
     /// Every sprite in <paramref name="folder"/> and its subfolders, ordered by path (ordinal). Empty when the folder
     /// is missing; unreadable files are skipped with a warning each.
     /// </summary>
-    public IReadOnlyList<Sprite> LoadAllSprites(string folder)
+    public IReadOnlyList<Sprite> LoadAllSprites(string folder) => LoadAll(folder, SpriteExtensions, LoadSprite);
+
+    /// <summary>
+    /// Every audio clip in <paramref name="folder"/> and its subfolders, ordered by path (ordinal); a name present as
+    /// both .ogg and .wav is loaded once (the .ogg). Empty when the folder is missing.
+    /// </summary>
+    public IReadOnlyList<AudioClip> LoadAllAudioClips(string folder) => LoadAll(folder, AudioExtensions, LoadAudioClip);
+
+    private List<T> LoadAll<T>(string folder, string[] extensions, Func<string, T?> load)
+        where T : class
     {
         if (!ContentPath.TryResolve(Root, folder, string.Empty, out var directory, out var normalised))
         {
@@ -63,19 +72,21 @@ public sealed class ResourceStore
             return [];
         }
 
-        var paths = Directory.EnumerateFiles(directory, "*.png", SearchOption.AllDirectories)
-            .Select(file => normalised + "/" + Path.GetRelativePath(directory, file).Replace('\\', '/')[..^4])
+        var paths = Directory.EnumerateFiles(directory, "*", SearchOption.AllDirectories)
+            .Where(file => extensions.Contains(Path.GetExtension(file), StringComparer.OrdinalIgnoreCase))
+            .Select(file => normalised + "/" + Path.ChangeExtension(Path.GetRelativePath(directory, file), null).Replace('\\', '/'))
+            .Distinct(StringComparer.Ordinal)
             .Order(StringComparer.Ordinal);
-        var sprites = new List<Sprite>();
+        var assets = new List<T>();
         foreach (var path in paths)
         {
-            if (LoadSprite(path) is { } sprite)
+            if (load(path) is { } asset)
             {
-                sprites.Add(sprite);
+                assets.Add(asset);
             }
         }
 
-        return sprites;
+        return assets;
     }
 
     private T? Load<T>(string path, string[] extensions, Func<string, string, T?> read)
