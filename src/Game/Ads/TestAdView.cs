@@ -70,13 +70,13 @@ public sealed class TestAdView : Component
         interClose?.SetActive(true);
     }
 
-    /// <summary>The "reward" button: runs the success callback, then <see cref="End"/>.</summary>
+    /// <summary>The "reward" button: runs the success callback, then <see cref="End"/>; nothing while no reward ad is up.</summary>
     public void RewardAdSuccess() => Finish(_succeCall == null ? null : _succeCall.Invoke);
 
-    /// <summary>The "skip" button: runs the skip callback, then <see cref="End"/>.</summary>
+    /// <summary>The "skip" button: runs the skip callback, then <see cref="End"/>; nothing while no reward ad is up.</summary>
     public void RewardAdFail() => Finish(_skipCall == null ? null : _skipCall.Invoke);
 
-    /// <summary>The close button: runs the close callback, then <see cref="End"/>.</summary>
+    /// <summary>The close button: runs the close callback, then <see cref="End"/>; nothing while no interstitial is up.</summary>
     public void InterClose() => Finish(_closeCall == null ? null : _closeCall.Invoke);
 
     /// <summary>Hides the backdrop and forgets the callbacks.</summary>
@@ -101,13 +101,19 @@ public sealed class TestAdView : Component
         }
     }
 
+    // A handler whose ad is not on screen (its button is hidden) leaves the current one alone.
     private void Finish(Action? callback)
     {
+        if (callback == null)
+        {
+            return;
+        }
+
         var shows = _shows;
         _succeCall = null;
         _skipCall = null;
         _closeCall = null;
-        callback?.Invoke();
+        callback();
 
         // A callback that asked for the next ad at once has shown the view again; leave that one up.
         if (shows == _shows)
