@@ -15,15 +15,25 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     [SerializeField]
     private ToggleGroup? _group;
 
+    [SerializeField]
+    private Graphic? _graphic;
+
     /// <summary>Makes a toggle that is off and has no listeners.</summary>
     public Toggle() => OnValueChanged = new UiEvent<bool>(this, "OnValueChanged");
 
     /// <summary>Runs with the new state after every change, on the main thread.</summary>
     public UiEvent<bool> OnValueChanged { get; }
 
-    /// <summary>The graphic shown while on (its component is enabled and disabled to follow the state).</summary>
-    [field: SerializeField]
-    public Graphic? Graphic { get; set; }
+    /// <summary>The graphic shown while on (its component is enabled and disabled to follow the state, from when it is set).</summary>
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowGraphic();
+        }
+    }
 
     /// <summary>Whether the switch is on. Setting it notifies listeners and, when turning on, switches off the group's other members.</summary>
     public bool IsOn
@@ -121,7 +131,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (Graphic is { IsDestroyed: false } graphic)
+        if (_graphic is { IsDestroyed: false } graphic)
         {
             graphic.Enabled = _isOn;
         }
