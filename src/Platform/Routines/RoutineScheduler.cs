@@ -12,6 +12,10 @@ namespace Zellig.Platform.Routines;
 /// </summary>
 public sealed class RoutineScheduler
 {
+    // Waits are given as floats: 0.1f widened to double is 0.1000000015, which would end a wait exactly on a
+    // frame boundary one frame late.
+    private const double TimeTolerance = 1e-6;
+
     private readonly World _world;
     private readonly List<Routine> _running = new();
     private bool _stepping;
@@ -94,8 +98,8 @@ public sealed class RoutineScheduler
         return routine.Kind switch
         {
             WaitKind.NextFrame => true,
-            WaitKind.ScaledTime => time.Time >= routine.WaitUntilTime,
-            WaitKind.RealTime => time.UnscaledTime >= routine.WaitUntilTime,
+            WaitKind.ScaledTime => time.Time + TimeTolerance >= routine.WaitUntilTime,
+            WaitKind.RealTime => time.UnscaledTime + TimeTolerance >= routine.WaitUntilTime,
             WaitKind.Condition => SafeCondition(routine),
             WaitKind.Custom => !(routine.Wait?.KeepWaiting ?? false),
             _ => true,

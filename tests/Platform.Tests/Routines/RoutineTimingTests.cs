@@ -34,6 +34,23 @@ public class RoutineTimingTests
     }
 
     [Fact]
+    public void Float_waits_end_on_the_frame_boundary_they_name()
+    {
+        var f = new WorldFixture();
+        var host = f.World.CreateObject("host").AddComponent<Recorder>();
+        var frames = 0;
+        var done = false;
+        host.StartRoutine(WaitThen(0.3f, () => done = true));
+        while (!done && frames < 10)
+        {
+            f.Step(0.1);
+            frames++;
+        }
+
+        Assert.Equal(3, frames);
+    }
+
+    [Fact]
     public void Time_scale_zero_freezes_scaled_waits_but_not_realtime_ones()
     {
         var f = new WorldFixture();
