@@ -1,4 +1,5 @@
 using Zellig.Platform.Core;
+using Zellig.Platform.Tweening;
 
 namespace Zellig.Platform.UI;
 
@@ -7,7 +8,7 @@ namespace Zellig.Platform.UI;
 /// below are interactable, and whether the graphics below can be hit at all. Groups nest (alphas multiply, any
 /// group that says no wins) up to a group with <see cref="IgnoreParentGroups"/>. A disabled group has no effect.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     [SerializeField]
     private float _alpha = 1f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zellig.Platform.Core;
+using Zellig.Platform.Tweening;
 
 namespace Zellig.Platform.UI;
 
@@ -9,7 +10,7 @@ namespace Zellig.Platform.UI;
 /// The renderer draws <see cref="Color"/> × <see cref="TintColor"/>, with the alpha also multiplied by the
 /// canvas groups above (<see cref="InheritedAlpha"/>).
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IAlphaTarget
 {
     /// <summary>The graphic's colour (red, green, blue, alpha from 0 to 1). Default opaque white.</summary>
     [field: SerializeField]

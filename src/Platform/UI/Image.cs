@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zellig.Platform.Content;
 using Zellig.Platform.Core;
+using Zellig.Platform.Tweening;
 
 namespace Zellig.Platform.UI;
 
@@ -11,7 +12,7 @@ namespace Zellig.Platform.UI;
 /// decoded headless, so <see cref="AlphaHitTestMinimumThreshold"/> is kept for the scene and the renderer but does
 /// not cut transparent pixels out of the hit area.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IFillTarget
 {
     [SerializeField]
     private float _fillAmount = 1f;
