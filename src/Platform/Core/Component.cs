@@ -51,7 +51,12 @@ public abstract class Component
             }
 
             _enabled = value;
-            World.Lifecycle.OnEnabledChanged(this);
+
+            // A component not yet attached (a fresh copy inside Instantiate) only stores the flag.
+            if (GameObject != null)
+            {
+                World.Lifecycle.OnEnabledChanged(this);
+            }
         }
     }
 
