@@ -1,8 +1,14 @@
+using Zellig.Game;
 using Zellig.Platform;
+using Zellig.Platform.Content;
+using Zellig.Platform.Raylib.Audio;
 
 namespace Zellig.App.Hosting;
 
-/// <summary>The services wired into a world for one run; disposed when the run ends, before the store closes.</summary>
+/// <summary>
+/// The services wired into a world for one run: content, sound output, the clipboard, and the game's process state.
+/// Disposed when the run ends, before the store closes.
+/// </summary>
 internal sealed class Services : IDisposable
 {
     private readonly List<IDisposable> _owned = new();
@@ -11,10 +17,27 @@ internal sealed class Services : IDisposable
     {
     }
 
-    /// <summary>Wires the run's services into <paramref name="world"/>.</summary>
+    /// <summary>Wires the run's services into <paramref name="world"/>; the store must already be in place.</summary>
     public static Services Wire(RunContext context, World world, IFrameDriver driver)
     {
         var services = new Services();
+        world.Resources = new ResourceStore(new AppFolders(context.ContentRoot, context.DataRoot), context.Log);
+        if (driver is WindowDriver window)
+        {
+            world.UiEvents.Clipboard = window.Window.Clipboard;
+            var audio = RaylibAudioBackend.TryOpen(context.Log);
+            if (audio != null)
+            {
+                world.Audio = audio;
+                services._owned.Add(audio);
+            }
+            else
+            {
+                context.Log.Info("audio: no audio device; sound is silent");
+            }
+        }
+
+        GameContext.Boot(world, world.Settings);
         return services;
     }
 

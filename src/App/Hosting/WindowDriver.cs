@@ -45,7 +45,7 @@ internal sealed class WindowDriver : IFrameDriver
             return null;
         }
 
-        var renderer = new UiRenderer(window, context.Log);
+        var renderer = new UiRenderer(window, Path.Combine(context.ContentRoot, "Resources"), context.Log);
         world.Renderer = renderer;
         return new WindowDriver(window, renderer);
     }

@@ -1,41 +1,93 @@
+using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
+using Zellig.Platform.Core;
 using Zellig.Platform.Logging;
+using Zellig.Platform.Raylib.Sprites;
+using Zellig.Platform.Raylib.Text;
 using Zellig.Platform.Raylib.Window;
 using Zellig.Platform.Rendering;
+using Zellig.Platform.UI;
+using Image = Zellig.Platform.UI.Image;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zellig.Platform.Raylib.Rendering;
 
 /// <summary>
-/// Draws the world's interface into the window at the end of each frame: clears the bars, sets a camera that maps
-/// the virtual screen into the letterbox, draws canvases back to front, then writes any queued screenshots and
-/// presents. Main thread only (it owns GL calls).
+/// Draws the world's interface into the window at the end of each frame: root canvases back to front by sort order,
+/// each subtree in child order (later children in front). Hidden objects and disabled graphics are skipped; canvas
+/// group alphas multiply down the tree; Mask and RectMask2D scissor their subtree. A camera maps the virtual screen
+/// into the letterbox, so nothing is drawn at full size and scaled afterwards. Queued screenshots are written just
+/// before the frame is presented. Main thread only (it owns every GL call).
 /// </summary>
 public sealed class UiRenderer : IFrameRenderer, IDisposable
 {
-    private static readonly Color BarColor = new(12, 10, 20, 255);
+    private static readonly Raylib_cs.Color BarColor = new(10, 8, 18, 255);
     private readonly DesktopWindow _window;
+    private readonly List<Canvas> _canvases = new();
+    private readonly ScissorStack _scissors = new();
+    private readonly Dictionary<Label, InputField> _fieldTexts = new();
+    private readonly Vector3[] _corners = new Vector3[4];
+    private readonly ImagePainter _images;
+    private readonly TextPainter _text;
+    private float _fontZoom;
 
-    /// <summary>Makes a renderer for <paramref name="window"/>.</summary>
-    public UiRenderer(DesktopWindow window, Logger log)
+    /// <summary>Makes a renderer for <paramref name="window"/> reading fonts under <paramref name="resourcesRoot"/>.</summary>
+    public UiRenderer(DesktopWindow window, string resourcesRoot, Logger log, Func<Content.Sprite, SliceBorders>? borders = null)
     {
         _window = window;
         Screenshots = new ScreenshotWriter(log);
+        Atlas = new SpriteAtlas(log);
+        Fonts = new FontCache(resourcesRoot, log);
+        _images = new ImagePainter(Atlas, borders ?? (_ => SliceBorders.None));
+        _text = new TextPainter(Fonts, Atlas);
     }
 
     /// <summary>Screenshot queue, written at the end of the next drawn frame.</summary>
     public ScreenshotWriter Screenshots { get; }
 
+    /// <summary>GPU copies of the sprites drawn so far.</summary>
+    public SpriteAtlas Atlas { get; }
+
+    /// <summary>Fonts drawn so far.</summary>
+    public FontCache Fonts { get; }
+
+    /// <summary>Milliseconds the last frame took from BeginDrawing to just before presenting (for benchmarks).</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
     /// <inheritdoc />
     public void Render(World world)
     {
+        var started = Stopwatch.GetTimestamp();
         var box = _window.Letterbox;
+        if (box.Zoom != _fontZoom)
+        {
+            // Glyphs are rasterised at window size; a new scale makes the old sizes useless.
+            Fonts.Clear();
+            _fontZoom = box.Zoom;
+        }
+
+        _text.Zoom = box.Zoom;
         Rl.BeginDrawing();
         Rl.ClearBackground(BarColor);
-        var camera = new Camera2D { Offset = box.Offset, Target = System.Numerics.Vector2.Zero, Rotation = 0f, Zoom = box.Zoom };
-        Rl.BeginMode2D(camera);
-        Rl.DrawRectangle(0, 0, (int)box.VirtualWidth, (int)box.VirtualHeight, new Color(40, 30, 70, 255));
+        Rl.BeginMode2D(new Camera2D { Offset = box.Offset, Target = Vector2.Zero, Rotation = 0f, Zoom = box.Zoom });
+        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _fieldTexts.Clear();
+        world.UiEvents.GetCanvasesInDrawOrder(_canvases);
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.IsDestroyed && canvas.GameObject.ActiveInHierarchy)
+            {
+                var above = canvas.GameObject.Parent is { } parent ? CanvasGroup.InheritedAlpha(parent) : 1f;
+                DrawNode(canvas.GameObject, above, world.Screen.Height, box);
+            }
+        }
+
+        _scissors.Reset();
+        Rl.EndBlendMode();
         Rl.EndMode2D();
+        Atlas.Flush();
+        LastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Screenshots.CaptureQueued();
         Rl.EndDrawing();
     }
@@ -43,5 +95,107 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     /// <summary>Frees textures and fonts; the window must still be open.</summary>
     public void Dispose()
     {
+        Fonts.Dispose();
+        Atlas.Dispose();
+    }
+
+    private void DrawNode(GameObject node, float alpha, float screenHeight, in Letterbox box)
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = node.Components;
+        for (var i = 1; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { Enabled: true, IsDestroyed: false } group)
+            {
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                break;
+            }
+        }
+
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        var transform = node.Transform;
+        var clips = false;
+        var showOwnGraphic = true;
+        for (var i = 1; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Mask { Enabled: true } mask:
+                    clips = true;
+                    showOwnGraphic = mask.ShowMaskGraphic;
+                    break;
+                case RectMask2D { Enabled: true }:
+                    clips = true;
+                    break;
+                case InputField { Enabled: true, TextComponent: { } label } field:
+                    _fieldTexts[label] = field;
+                    break;
+            }
+        }
+
+        var map = Affine2D.Of(transform, screenHeight);
+        if (map.IsVisible)
+        {
+            for (var i = 1; i < components.Count; i++)
+            {
+                if (components[i] is Graphic { Enabled: true, IsDestroyed: false } graphic && (showOwnGraphic || !clips))
+                {
+                    DrawGraphic(graphic, map, alpha);
+                }
+            }
+        }
+
+        var visible = true;
+        if (clips)
+        {
+            transform.GetWorldCorners(_corners);
+            visible = _scissors.Push(_corners, box);
+        }
+
+        if (visible)
+        {
+            var children = transform.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                DrawNode(children[i].GameObject, alpha, screenHeight, box);
+            }
+        }
+
+        if (clips)
+        {
+            _scissors.Pop();
+        }
+    }
+
+    private void DrawGraphic(Graphic graphic, in Affine2D map, float alpha)
+    {
+        var tint = graphic.TintColor;
+        var color = graphic.Color;
+        var combined = new Core.Color(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A);
+        if (!QuadPainter.Pack(combined, alpha, out var packed))
+        {
+            return;
+        }
+
+        switch (graphic)
+        {
+            case Image image:
+                _images.Draw(image, map, packed);
+                break;
+            case Label label when _fieldTexts.TryGetValue(label, out var field) && field.CaretVisible:
+                _text.Draw(label, map, alpha, packed, field.CaretPosition, field.SelectionStart, field.SelectionEnd);
+                break;
+            case Label label:
+                _text.Draw(label, map, alpha, packed);
+                break;
+        }
     }
 }
