@@ -34,6 +34,12 @@ public sealed class TestAdView : Component
     /// <summary>The interstitial's close button.</summary>
     public GameObject? interClose;
 
+    /// <summary>Optional caption shown with the reward buttons.</summary>
+    public GameObject? rewardTitle;
+
+    /// <summary>Optional caption shown with the close button.</summary>
+    public GameObject? interTitle;
+
     static TestAdView() => GameContext.RegisterReset(static () => Instance = null);
 
     /// <summary>True while the backdrop is up.</summary>
@@ -53,7 +59,9 @@ public sealed class TestAdView : Component
         bg?.SetActive(true);
         rewardSuccess?.SetActive(true);
         rewardFail?.SetActive(true);
+        rewardTitle?.SetActive(true);
         interClose?.SetActive(false);
+        interTitle?.SetActive(false);
     }
 
     /// <summary>Shows the backdrop and the close button, hides the reward buttons and keeps the close callback.</summary>
@@ -67,7 +75,9 @@ public sealed class TestAdView : Component
         bg?.SetActive(true);
         rewardSuccess?.SetActive(false);
         rewardFail?.SetActive(false);
+        rewardTitle?.SetActive(false);
         interClose?.SetActive(true);
+        interTitle?.SetActive(true);
     }
 
     /// <summary>The "reward" button: runs the success callback, then <see cref="End"/>; nothing while no reward ad is up.</summary>
