@@ -27,10 +27,16 @@ if (options.Runs("json") || options.Runs("report"))
     }
 }
 var sink = new SpriteSink(paths);
-if (options.Runs("faces"))
+var emoji = options.Runs("faces") || options.Runs("ui") ? EmojiSource.Load(paths.Cache) : null;
+if (emoji is not null && options.Runs("faces"))
 {
-    FaceArt.Write(sink, EmojiSource.Load(paths.Cache), options.Seed);
+    FaceArt.Write(sink, emoji, options.Seed);
     Step("wrote faces");
+}
+if (emoji is not null && options.Runs("ui"))
+{
+    Zellig.ContentGen.Art.Ui.UiArt.Write(sink, emoji, options.Seed);
+    Step("wrote UI art");
 }
 if (sink.Saved.Count > 0)
 {
@@ -40,5 +46,10 @@ if (sink.Saved.Count > 0)
     using var stream = File.Create(Path.Combine(paths.Report, "contact_sheet.png"));
     data.SaveTo(stream);
     Step("wrote the contact sheet");
+    var previewLayout = Zellig.ContentGen.Layouts.LayoutCatalog.Create(options.Seed).Library.First(l => l.Name.StartsWith("heart", StringComparison.Ordinal) && l.TileCount > 80);
+    using var preview = BoardPreview.Render(paths.Resources, previewLayout, options.Seed);
+    using var previewData = preview.Encode(SKEncodedImageFormat.Png, 100);
+    using var previewStream = File.Create(Path.Combine(paths.Report, "board_preview.png"));
+    previewData.SaveTo(previewStream);
 }
 Step("done");
