@@ -1,16 +1,167 @@
+using Zellig.Platform.Logging;
+
 namespace Zellig.Platform.Tweening;
 
-/// <summary>Advances every live tween once per frame at the tweens step.</summary>
+/// <summary>
+/// Runs the world's tweens. Each frame, at the tweens step (after routines, before LateUpdate), every live
+/// top-level tween advances by the frame's scaled delta (or the unscaled one for tweens set to ignore the time
+/// scale) times its own time scale. A tween made during a frame first advances at the next step: made in Update
+/// it takes this frame's delta; made in a completion callback it starts with the next frame. A tween whose target
+/// is destroyed, or is being destroyed, ends silently at its next step. Killing and completing tweens from any
+/// callback is safe: dead tweens are skipped and leave the list at the end of the step. Main thread only.
+/// </summary>
 public sealed class TweenEngine
 {
     private readonly World _world;
+    private readonly List<TweenCore> _running = new();
+    private bool _needsCompaction;
 
     internal TweenEngine(World world) => _world = world;
 
     internal World World => _world;
 
-    /// <summary>Advances tweens by this frame's time. Called by the world.</summary>
+    internal Logger Log => _world.Log;
+
+    /// <summary>Number of live top-level tweens and sequences (tweens inside sequences are not counted).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var tween in _running)
+            {
+                if (!tween.IsDead && tween.Owner == null)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>
+    /// Tweens a float from the getter's value when the tween begins to <paramref name="to"/> over
+    /// <paramref name="duration"/> seconds, writing every frame through <paramref name="setter"/>. The tween has
+    /// no target until <see cref="Tween.SetTarget"/> ties it to one; an exception in either delegate kills it with
+    /// a log line.
+    /// </summary>
+    public Tween To(Func<float> getter, Action<float> setter, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return Add(new FloatTween(this, getter, setter, to, duration));
+    }
+
+    /// <summary>A tween that only takes <paramref name="seconds"/> and then completes; use it for delays and as a gap.</summary>
+    public Tween Delay(float seconds) => Add(new DelayTween(this, seconds));
+
+    /// <summary>Runs <paramref name="callback"/> after <paramref name="seconds"/> of tween time (scaled unless told otherwise).</summary>
+    public Tween DelayedCall(float seconds, Action callback) => Delay(seconds).OnComplete(callback);
+
+    /// <summary>A new empty sequence; fill it before the next step, after which its layout is fixed.</summary>
+    public Sequence Sequence()
+    {
+        var sequence = new SequenceTween(this);
+        _running.Add(sequence);
+        return new Sequence(sequence);
+    }
+
+    /// <summary>
+    /// Kills every top-level tween and sequence tied to <paramref name="target"/> (identity), completing each first
+    /// when <paramref name="complete"/> is set. Returns how many were stopped; 0 for a null target.
+    /// </summary>
+    public int Kill(object? target, bool complete = false)
+    {
+        if (target == null)
+        {
+            return 0;
+        }
+
+        var stopped = 0;
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = _running[i];
+            if (!tween.IsDead && tween.Owner == null && ReferenceEquals(tween.Target, target))
+            {
+                tween.Kill(complete);
+                stopped++;
+            }
+        }
+
+        return stopped;
+    }
+
+    /// <summary>Kills every top-level tween and sequence, completing each first when asked. Returns how many.</summary>
+    public int KillAll(bool complete = false)
+    {
+        var stopped = 0;
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = _running[i];
+            if (!tween.IsDead && tween.Owner == null)
+            {
+                tween.Kill(complete);
+                stopped++;
+            }
+        }
+
+        return stopped;
+    }
+
+    /// <summary>Advances tweens by this frame's time. Called by the world once per frame at the tweens step.</summary>
     internal void Step()
     {
+        var time = _world.Time;
+        double scaled = time.DeltaTime;
+        double unscaled = time.UnscaledDeltaTime;
+
+        // Tweens added while stepping sit past this count and start next frame.
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = _running[i];
+            if (tween.IsDead || tween.Owner != null || tween.Paused)
+            {
+                continue;
+            }
+
+            if (tween.TargetGone)
+            {
+                tween.MarkDead();
+                continue;
+            }
+
+            tween.Advance((tween.Unscaled ? unscaled : scaled) * tween.TimeScale);
+        }
+
+        if (_needsCompaction)
+        {
+            _needsCompaction = false;
+            _running.RemoveAll(static tween => tween.IsDead || tween.Owner != null);
+        }
+    }
+
+    internal Tween Add(TweenCore tween)
+    {
+        _running.Add(tween);
+        return new Tween(tween);
+    }
+
+    /// <summary>A tween died or joined a sequence; its slot is dropped at the end of the next step.</summary>
+    internal void NoteChange() => _needsCompaction = true;
+
+    /// <summary>Seconds given by a caller: NaN, infinite and negative values become 0 with a warning.</summary>
+    internal double CheckSeconds(float seconds, string what)
+    {
+        if (seconds >= 0f && float.IsFinite(seconds))
+        {
+            return seconds;
+        }
+
+        Log.Warning($"tween: {what} {seconds} is not a finite number of seconds >= 0; using 0");
+        return 0;
     }
 }
