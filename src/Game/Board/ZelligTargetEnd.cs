@@ -1,0 +1,282 @@
+using System.Numerics;
+using Korvane.ToolUtil;
+using Zellig.Platform.Core;
+using Zellig.Platform.Tweening;
+using Zellig.Platform.UI;
+
+#pragma warning disable IDE1006 // the tray's given names (Hit)
+
+/// <summary>
+/// The tray. Tapped tiles arrive as copies and are kept as groups: each group is one child (its head), the second
+/// and third tiles are children of the head. Three of a kind are eliminated; seven tiles start the failure check;
+/// while the cash-out layer is on, cash triples, streaks, every fourth triple and last-moment saves ask for reward
+/// pop-ups. Slot s sits at local (−303 + 100 s, −588). Main thread only.
+/// </summary>
+public sealed partial class ZelligTargetEnd : Component
+{
+    private const float SlotY = -588f;
+    private const float FirstSlotX = -303f;
+
+    /// <summary>The hit indicator, shown while a streak runs (set in the scene).</summary>
+    public Label? Hit;
+
+    private Vector3 _endPos;
+    private readonly Vector3 _startPos = new(FirstSlotX, SlotY, 0f);
+    private ZelligTarget? _child;
+    private bool _endBool;
+    internal int _posIndex;
+    internal bool _isEnd;
+    private readonly float _value = 100f;
+    internal int _musicIndex;
+    internal int _noEliminate;
+    internal bool _isAgain;
+    internal readonly List<ZelligTarget> _withdrawTargets = new();
+    internal int _currencyTag;
+    internal int _hit;
+
+    /// <summary>True while the tray holds a tile that can still be taken back.</summary>
+    public bool HasTiles => _withdrawTargets.Count > 0;
+
+    /// <summary>Tiles in the tray that still count (in order of arrival).</summary>
+    public IReadOnlyList<ZelligTarget> Tiles => _withdrawTargets;
+
+    private static ZelligTargetMrg? Manager => ZelligTargetMrg.Instance;
+
+    /// <summary>The local position of slot <paramref name="slot"/>.</summary>
+    internal Vector3 SlotPosition(int slot) => _startPos + new Vector3(_value * slot, 0f, 0f);
+
+    /// <summary>
+    /// Adds a tray copy: it joins the group of its kind (pair or triple) or starts a new group in the slot after all
+    /// other tiles. Runs the failure check first.
+    /// </summary>
+    public void SetEndTarget(ZelligTarget target)
+    {
+        _withdrawTargets.Add(target);
+        IsFail(6);
+        _endBool = false;
+        var heads = Heads();
+        foreach (var head in heads)
+        {
+            _child = head;
+            if (head.Transform.ChildCount >= 2 || head.Tag != target.Tag || ReferenceEquals(head, target))
+            {
+                continue;
+            }
+
+            MusicUtil.Instance.PlayEffectMusic("ZT_Target" + _musicIndex, false);
+            _endBool = true;
+            target.Transform.SetParent(head.Transform);
+            _posIndex += 1;
+            if (head.Transform.ChildCount == 2)
+            {
+                var tag = target.Tag;
+                target.Move(new Vector3(2 * _value, 0f, 0f), () => CashTriple(tag));
+                BackTarget(head, true);
+            }
+            else
+            {
+                AddCurrencyCount(target.Tag);
+                target.Move(new Vector3(_value, 0f, 0f), null);
+                BackTarget(head, false);
+            }
+        }
+
+        if (_endBool)
+        {
+            return;
+        }
+
+        AddCurrencyCount(target.Tag);
+        _musicIndex = _musicIndex + 1 >= 6 ? 1 : _musicIndex + 1;
+        MusicUtil.Instance.PlayEffectMusic("ZT_Target" + _musicIndex, false);
+        target.Transform.SetParent(Transform);
+        _endPos = SlotPosition(HeadCount() + _posIndex - 1);
+        target.Move(_endPos, null);
+    }
+
+    /// <summary>
+    /// After a tile joined the group of <paramref name="target"/>: a pair shifts the groups to its right by one slot;
+    /// a triple makes room, leaves the counts at once, breaks 0.35 s later and reports the elimination 0.4 s after that.
+    /// </summary>
+    public void BackTarget(ZelligTarget target, bool end)
+    {
+        var k = target.Transform.SiblingIndex + 1;
+        if (!end)
+        {
+            AutomaticSorting(false);
+            return;
+        }
+
+        MusicUtil.Instance.PlayShake(ShakeType.Short);
+        MusicUtil.Instance.PlayEffectMusic("ZT_Eliminate" + World.Random.Range(1, 5), false);
+        var children = Transform.Children;
+        for (var i = k; i < children.Count; i++)
+        {
+            if (children[i].GetComponent<ZelligTarget>() is { } right && !right.IsDestroying)
+            {
+                right.MoveX(right.RestingX + _value, 0.2f);
+            }
+        }
+
+        var group = new List<ZelligTarget> { target };
+        foreach (var child in target.Transform.Children)
+        {
+            if (child.GetComponent<ZelligTarget>() is { } member)
+            {
+                group.Add(member);
+            }
+        }
+
+        foreach (var member in group)
+        {
+            _withdrawTargets.Remove(member);
+        }
+
+        var tag = target.Tag;
+        var wait = WaitToDoSomething.Instance;
+        wait.WaitForTimeToDo(0.35f, () =>
+        {
+            if (target.IsDestroyed || target.IsDestroying || IsDestroying)
+            {
+                return;
+            }
+
+            AddHit(target);
+            AddNoEliminate(target);
+            foreach (var member in group)
+            {
+                member.SetBlockImg();
+            }
+
+            Manager?.DesWithdraw(tag);
+            wait.WaitForTimeToDo(0.4f, () =>
+            {
+                if (IsDestroyed || IsDestroying)
+                {
+                    return;
+                }
+
+                Manager?.OnEliminate();
+                AutomaticSorting(true);
+            });
+        });
+    }
+
+    /// <summary>
+    /// Lays all groups out again from slot 0 over 0.5 s. With <paramref name="isEliminate"/> the two tiles of a
+    /// broken triple's group leave the non-head count.
+    /// </summary>
+    public void AutomaticSorting(bool isEliminate)
+    {
+        var p = _posIndex - (isEliminate ? 2 : 0);
+        if (isEliminate || p < 0)
+        {
+            _posIndex = Math.Max(p, 0);
+        }
+
+        var slot = 0;
+        foreach (var head in Heads())
+        {
+            head.Move(SlotPosition(slot), null);
+            slot += 1 + head.Transform.ChildCount;
+        }
+    }
+
+    /// <summary>
+    /// The failure check, run as each tile arrives: eight or more tiles fail at once; the seventh decides one second
+    /// later (still six or more: fail; a triple saved it: the "FinalPP" request). A reset in between cancels it.
+    /// </summary>
+    public void IsFail(int failCount)
+    {
+        var c = _withdrawTargets.Count;
+        if (c > failCount + 1)
+        {
+            _isEnd = true;
+            Manager?.OnFailUI();
+            return;
+        }
+
+        if (c <= failCount)
+        {
+            return;
+        }
+
+        _isAgain = false;
+        WaitToDoSomething.Instance.WaitForTimeToDo(1f, () =>
+        {
+            if (_isEnd || _isAgain || IsDestroyed || IsDestroying)
+            {
+                return;
+            }
+
+            if (_withdrawTargets.Count >= failCount)
+            {
+                Manager?.OnFailUI();
+            }
+            else
+            {
+                _noEliminate = 0;
+                ZelligTargetMrg.SendReward("USD", "FinalPP", false);
+            }
+        });
+    }
+
+    /// <summary>The oldest tile in the tray (always a head), or null when the tray is empty.</summary>
+    public ZelligTarget? GetEliminate() => _withdrawTargets.Count > 0 ? _withdrawTargets[0] : null;
+
+    /// <summary>
+    /// Takes the newest tile out of the tray and re-lays the tray 0.3 s later. The caller flies it home; it must not
+    /// call this on an empty tray (<see cref="HasTiles"/>).
+    /// </summary>
+    public ZelligTarget GetWithdraw()
+    {
+        var last = _withdrawTargets[^1];
+        if (last.GameObject.Parent is { Name: ZelligTarget.CopyName })
+        {
+            _posIndex -= 1;
+        }
+
+        _withdrawTargets.RemoveAt(_withdrawTargets.Count - 1);
+        WaitToDoSomething.Instance.WaitForTimeToDo(0.3f, () =>
+        {
+            if (!IsDestroyed && !IsDestroying)
+            {
+                AutomaticSorting(false);
+            }
+        });
+        return last;
+    }
+
+    /// <summary>Empties the tray for a new or repeated level; the arrival sound and the fourth-triple count carry over.</summary>
+    public void AgainLevel()
+    {
+        _isAgain = true;
+        _currencyTag = 0;
+        _hit = 0;
+        Hit?.GameObject.SetActive(false);
+        foreach (var child in Transform.Children)
+        {
+            World.Destroy(child.GameObject);
+        }
+
+        _withdrawTargets.Clear();
+        _posIndex = 0;
+        _isEnd = false;
+    }
+
+    private List<ZelligTarget> Heads()
+    {
+        var heads = new List<ZelligTarget>();
+        foreach (var child in Transform.Children)
+        {
+            if (!child.IsDestroying && child.GetComponent<ZelligTarget>() is { } head)
+            {
+                heads.Add(head);
+            }
+        }
+
+        return heads;
+    }
+
+    private int HeadCount() => Heads().Count;
+}

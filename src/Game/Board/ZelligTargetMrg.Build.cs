@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Numerics;
+using Zellig.Platform.Content;
+using Korvane.CashOut;
+using Korvane.ToolUtil;
+using Zellig.Platform.Core;
+using Zellig.Platform.UI;
+
+public sealed partial class ZelligTargetMrg
+{
+    /// <summary>
+    /// Starts the level after the current one: draws the face permutation, refreshes the cash switch, raises
+    /// <see cref="_levelIndex"/> (moving to the next map after its last level), labels the board and builds it.
+    /// After the last level of the table it plays that last level again, with an error line.
+    /// </summary>
+    public void Init()
+    {
+        _ranIndex = World.Random.Range(0, 2);
+        _ranSprite = GameHelper.RandomTheNum(30);
+        MessageCenter.DispatchMessage("OpenCashOutView");
+
+        _currencyCount = 0;
+        _eliminateCount = 0;
+        _ranTargetIndex = 0;
+        _levelIndex += 1;
+        if (_levelIndex > LevelCount(_mapIndex))
+        {
+            if (_levels.ContainsKey(_mapIndex + 1))
+            {
+                _mapIndex += 1;
+                _levelIndex = 1;
+            }
+            else if (LevelCount(_mapIndex) > 0)
+            {
+                World.Log.Error($"board: no levels after map {_mapIndex}; playing its last level again");
+                _levelIndex = LevelCount(_mapIndex);
+            }
+            else
+            {
+                World.Log.Error($"board: the level table has no map {_mapIndex}; nothing to build");
+                return;
+            }
+        }
+
+        var (shownMap, shownLevel) = ShownLevel();
+        var name = "LV" + shownMap + "-" + shownLevel;
+        foreach (var label in _levelUIPro)
+        {
+            label.Text = name;
+        }
+
+        var reward = CurrentLevel().StarGold3.ToString(CultureInfo.InvariantCulture);
+        foreach (var label in _endCoinUIPro)
+        {
+            label.Text = reward;
+        }
+
+        LoadMapJson(BuildBoard);
+    }
+
+    /// <summary>
+    /// The map and level numbers the player sees. Maps up to 20 show themselves; every map above 20 is a run of 90
+    /// levels of map 21's list, so the level index tells which one it is.
+    /// </summary>
+    internal (int Map, int Level) ShownLevel()
+    {
+        if (_mapIndex <= 20)
+        {
+            return (_mapIndex, _levelIndex);
+        }
+
+        var map = 21 + ((_levelIndex - 1) / 90);
+        return (map, _levelIndex - (90 * map) + 1890);
+    }
+
+    private int LevelCount(int map) => _levels.TryGetValue(map, out var rows) ? rows.Count : 0;
+
+    /// <summary>The board build; runs only when the layout was accepted.</summary>
+    internal void BuildBoard()
+    {
+        _allPosCount = 0;
+        foreach (var layer in _map.layerList)
+        {
+            _allPosCount += layer.pointList.Count;
+        }
+
+        if (_mapIndex == 1 && _levelIndex == 1)
+        {
+            Course1Init();
+        }
+        else if (_mapIndex == 1 && _levelIndex == 3)
+        {
+            Course3Init();
+        }
+        else if (_mapIndex == 1 && _levelIndex == 4)
+        {
+            Course4Init();
+        }
+        else
+        {
+            _ranTarget = GameHelper.RandomTheNum(_allPosCount);
+        }
+
+        InitTag(CurrentLevel().Difficulty);
+        var ranPos = GameHelper.RandomTheNum(4);
+        foreach (var layer in _map.layerList)
+        {
+            foreach (var point in layer.pointList)
+            {
+                InstantiateTarget(point.Point, layer.Layer, ranPos);
+            }
+        }
+
+        var scale = _mapIndex == 1 ? (_levelIndex <= 1 ? 1.5f : 1.2f) : 1f;
+        Transform.LocalScale = new Vector3(scale, scale, scale);
+    }
+
+    /// <summary>
+    /// Deals three equal tags per triple of the layout: cash triples first while the cash-out layer is on (Amazon
+    /// for the first half, PayPal for the rest), then 1 up to <paramref name="difficulty"/>, round and round.
+    /// Fewer than three positions deal nothing.
+    /// </summary>
+    internal void InitTag(int difficulty)
+    {
+        _currencyMaxCount = _mapIndex == 1 ? 4 : 6;
+        _tags.Clear();
+        if (_allPosCount < 3)
+        {
+            return;
+        }
+
+        var t = 1;
+        for (var i = 0; i < _allPosCount / 3; i++)
+        {
+            if (_currencyCount < _currencyMaxCount && CashOutManger.CashOutBool)
+            {
+                _currencyCount += 1;
+                t = _currencyCount > _currencyMaxCount / 2 ? 400 : 300;
+            }
+
+            _tags.Add(t);
+            _tags.Add(t);
+            _tags.Add(t);
+            t = t + 1 > difficulty ? 1 : t + 1;
+        }
+    }
+
+    /// <summary>Places one tile at <paramref name="pos"/> + the layer offset (z in thousandths) with its kind and face.</summary>
+    internal void InstantiateTarget(Vector3 pos, Vector3 layerPos, int[] ranPos)
+    {
+        var position = pos + new Vector3(layerPos.X, layerPos.Y, layerPos.Z / 1000f);
+        var tileObject = World.CreateObject("target", Transform);
+        tileObject.Transform.SizeDelta = TargetBaseSize;
+        tileObject.AddComponent<Image>();
+        var tile = tileObject.AddComponent<ZelligTarget>();
+        tile.BlockImgs = BlockImgs;
+        tile.Init(position, ranPos);
+
+        var i = _ranTargetIndex;
+        if (i < _ranTarget.Length)
+        {
+            tile.Tag = _tags[_ranTarget[i]];
+            tile.SetSprite(FaceFor(tile.Tag));
+        }
+        else
+        {
+            tile.Tag = _tags[i];
+            tile.SetSprite(LoadSprite(_targetSite + tile.Tag));
+        }
+
+        _ranTargetIndex += 1;
+    }
+
+    /// <summary>The face of a dealt tag by the map rules: cash faces, the permuted sets above map 10, else the tag itself.</summary>
+    internal Sprite? FaceFor(int tag)
+    {
+        if (tag > 200 && CashOutManger.CashOutBool)
+        {
+            return tag == 300 ? _amazon : _payPal;
+        }
+
+        return LoadSprite(FacePath(tag));
+    }
+
+    /// <summary>The resource path of an ordinary face for <paramref name="tag"/> on the current map.</summary>
+    internal string FacePath(int tag)
+    {
+        if (_mapIndex <= 10)
+        {
+            return _targetSite + tag;
+        }
+
+        var n = (tag >= 0 && tag < _ranSprite.Length ? _ranSprite[tag] : tag) + 1;
+        if (_mapIndex <= 20)
+        {
+            World.Log.Debug(n.ToString(CultureInfo.InvariantCulture));
+            return _targetSite + n;
+        }
+
+        return (_ranIndex == 0 ? _targetSite2 : _targetSite) + n;
+    }
+
+    private Sprite? LoadSprite(string path)
+    {
+        var sprite = World.Resources?.LoadSprite(path);
+        if (sprite == null)
+        {
+            World.Log.Warning($"board: no face sprite at '{path}'");
+        }
+
+        return sprite;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Collections;
+using Korvane.ToolUtil;
+using Zellig.Game;
+using Zellig.Platform.Routines;
+
+public sealed partial class ZelligTargetMrg
+{
+    /// <summary>
+    /// Moves on: with <paramref name="levelIndex"/> other than -1, sets the map and the level index (from 0, so the
+    /// level after it is built: the level select passes the tapped level's index). Then clears the board, empties
+    /// the tray and calls <see cref="Init"/>.
+    /// </summary>
+    public void NextLevel(int mapIndex, int levelIndex)
+    {
+        if (levelIndex != -1)
+        {
+            _mapIndex = mapIndex;
+            _levelIndex = levelIndex;
+        }
+
+        ClearBoard();
+        Init();
+    }
+
+    /// <summary>
+    /// Plays the current level again from scratch; only while the board's interface panel (the parent of the first
+    /// level label) is shown, otherwise nothing happens.
+    /// </summary>
+    public void AgainLevel()
+    {
+        if (_levelUIPro.Length == 0 || _levelUIPro[0].GameObject.Parent is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        _levelIndex -= 1;
+        ClearBoard();
+        Init();
+    }
+
+    private void ClearBoard()
+    {
+        foreach (var child in Transform.Children)
+        {
+            World.Destroy(child.GameObject);
+        }
+
+        _withdrawTargets.Clear();
+        TargetEnd?.AgainLevel();
+    }
+
+    /// <summary>
+    /// Stores progress after a win: the first win of a level raises "ZTLevelIndex" and the map's star total;
+    /// finishing a map's list moves "ZTMapIndex" on; above map 20 each further 90 levels of map 21's list count as
+    /// the next map. Replays of earlier maps and levels store nothing.
+    /// </summary>
+    internal void LocalInfo()
+    {
+        var store = GameContext.Settings;
+        _mapLevelCount = (90 * store.GetInt("ZTMapIndex")) - 1800;
+        if (_mapIndex < store.GetInt("ZTMapIndex") && _mapIndex <= 20)
+        {
+            return;
+        }
+
+        if (store.GetInt("ZTLevelIndex") >= _levelIndex)
+        {
+            return;
+        }
+
+        store.SetInt("ZTLevelIndex", _levelIndex);
+        var starKey = "ZTStarGold" + _mapIndex;
+        store.SetInt(starKey, store.GetInt(starKey) + CurrentLevel().StarGold3);
+        if (store.GetInt("ZTLevelIndex") == LevelCount(_mapIndex))
+        {
+            store.SetInt("ZTMapIndex", store.GetInt("ZTMapIndex") + 1);
+            store.SetInt("ZTLevelIndex", 0);
+        }
+
+        if (_mapIndex > 20 && store.GetInt("ZTLevelIndex") >= _mapLevelCount)
+        {
+            store.SetInt("ZTMapIndex", store.GetInt("ZTMapIndex") + 1);
+        }
+    }
+
+    /// <summary>
+    /// Revives after a fail (the fail screen calls it after a rewarded video): shows the blocker, hides the fail
+    /// screen, takes three tiles back out of the tray half a second apart, then shuffles the board and lifts the
+    /// blocker.
+    /// </summary>
+    public void Resurgence()
+    {
+        _mask?.SetActive(true);
+        FailUI?.SetActive(false);
+        StartRoutine(Revive());
+    }
+
+    private IEnumerator Revive()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            if (i > 0)
+            {
+                yield return new WaitForSeconds(0.5f);
+
+                // The undo lock clears on the same frame as this wait ends; wait for it rather than skip a tile.
+                yield return new WaitUntil(() => !_iswithdraw);
+            }
+
+            Withdraw(true);
+        }
+
+        yield return new WaitForSeconds(0.5f);
+        RandomTarget(true);
+        _mask?.SetActive(false);
+    }
+
+    /// <summary>Registers the board's button handlers; runs once when the scene starts.</summary>
+    private void AddListener()
+    {
+        _pauseBtn?.OnClick.AddListener(OnPause);
+        lastBtn?.OnClick.AddListener(OnPreviousLevel);
+        nextBtn?.OnClick.AddListener(OnNextLevel);
+        foreach (var exit in _exitBtns)
+        {
+            exit.OnClick.AddListener(OnExit);
+        }
+    }
+
+    private void PlayButtonSound() => MusicUtil.Instance.PlayEffectMusic("ZT_Btn" + World.Random.Range(1, 3), false);
+
+    internal void OnPause()
+    {
+        PlayButtonSound();
+        _pauseUI?.SetActive(true);
+    }
+
+    /// <summary>Starts the level before the one being played: level 1 of map 1 stays, level 1 of a later map goes to the previous map's last.</summary>
+    internal void OnPreviousLevel()
+    {
+        PlayButtonSound();
+        _levelIndex -= 2;
+        if (_levelIndex < 0)
+        {
+            if (_mapIndex <= 1)
+            {
+                _mapIndex = 1;
+                _levelIndex = 0;
+            }
+            else
+            {
+                _mapIndex -= 1;
+                _levelIndex = LevelCount(_mapIndex) - 1;
+            }
+        }
+
+        NextLevel(-1, -1);
+    }
+
+    /// <summary>Counts the current level as won, then offers an interstitial whose close does nothing.</summary>
+    internal void OnNextLevel()
+    {
+        PlayButtonSound();
+        OnWinUI();
+        ShowAdAnyway("Game", "Next_Level", static () => { });
+    }
+
+    internal void OnExit()
+    {
+        World.Time.TimeScale = 1f;
+        World.Scenes.Load("Zellig");
+    }
+}
