@@ -29,6 +29,19 @@ public sealed class HeadlessHost
         World.UiEvents.Clipboard = Clipboard;
     }
 
+    /// <summary>
+    /// Drives a world made elsewhere (the app's fast headless loop): <paramref name="clock"/> must be the clock the
+    /// world reads and <paramref name="logLines"/> a sink its logger writes to. The world's clipboard is replaced.
+    /// </summary>
+    public HeadlessHost(World world, ManualClock clock, MemoryLogSink logLines)
+    {
+        World = world;
+        Clock = clock;
+        LogLines = logLines;
+        Clipboard = new MemoryClipboard();
+        World.UiEvents.Clipboard = Clipboard;
+    }
+
     /// <summary>The world being driven.</summary>
     public World World { get; }
 
@@ -172,11 +185,11 @@ public sealed class HeadlessHost
         }
         else if (hits.Count > 0)
         {
-            text.Append($": it has no raycast target there, or a canvas group or mask hides it; the front-most hit is \"{hits[0].GameObject.Path}\"");
+            text.Append($": it takes no hit there (no raycast target, or a canvas group or mask hides it); the front-most hit is \"{hits[0].GameObject.Path}\"");
         }
         else
         {
-            text.Append(": nothing at all is hit there (no canvas, or no raycast target)");
+            text.Append(": nothing is hit there (it has no raycast target, or a canvas group or mask hides it)");
         }
 
         return text.ToString();

@@ -13,9 +13,22 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     [SerializeField]
     private Graphic? _targetGraphic;
 
+    [SerializeField]
+    private bool _interactable = true;
+
     /// <summary>Whether the control reacts to the player (default true). Clearing it also releases a held press.</summary>
-    [field: SerializeField]
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            if (!value)
+            {
+                IsPressed = false;
+            }
+        }
+    }
 
     /// <summary>The graphic tinted by the state; defaults to the graphic on the same object when the control wakes.</summary>
     public Graphic? TargetGraphic

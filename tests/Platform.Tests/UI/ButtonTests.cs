@@ -46,6 +46,12 @@ public class ButtonTests
         Assert.Equal(SelectionState.Normal, button.CurrentState);
         Assert.Equal(Color.White, button.TargetGraphic.TintColor);
 
+        s.World.Input.PointerDown(new Vector2(300, 300));
+        s.Host.StepFrames(1);
+        button.Interactable = false;
+        button.Interactable = true;
+        Assert.Equal(SelectionState.Normal, button.CurrentState);
+
         button.Transition = SelectableTransition.None;
         button.Interactable = false;
         Assert.Equal(SelectionState.Disabled, button.CurrentState);
