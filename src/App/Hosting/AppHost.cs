@@ -74,6 +74,12 @@ internal static class AppHost
         }
 
         var settings = SettingsLoader.Load(ContentFolder.SettingsFile(contentRoot), Environment.GetEnvironmentVariables(), options.Sets, log);
+        settings.LogEffective(log);
+        if (settings.GetString(SettingKeys.RewardBodyKey).Length != 16)
+        {
+            log.Warning($"settings: {SettingKeys.RewardBodyKey} should be 16 characters long");
+        }
+
         var context = new RunContext(options, contentRoot, dataRoot, settings, log);
         try
         {

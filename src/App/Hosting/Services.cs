@@ -1,6 +1,7 @@
 using Zellig.Game;
 using Zellig.Platform;
 using Zellig.Platform.Content;
+using Zellig.Platform.Device;
 using Zellig.Platform.Raylib.Audio;
 
 namespace Zellig.App.Hosting;
@@ -11,6 +12,8 @@ namespace Zellig.App.Hosting;
 /// </summary>
 internal sealed class Services : IDisposable
 {
+    public const string PackageName = "com.korvane.zellig";
+
     private readonly List<IDisposable> _owned = new();
 
     private Services()
@@ -22,6 +25,7 @@ internal sealed class Services : IDisposable
     {
         var services = new Services();
         world.Resources = new ResourceStore(new AppFolders(context.ContentRoot, context.DataRoot), context.Log);
+        world.Device = new DeviceInfo(world.Settings, context.Log, AppVersion, PackageName);
         if (driver is WindowDriver window)
         {
             world.UiEvents.Clipboard = window.Window.Clipboard;
@@ -39,6 +43,18 @@ internal sealed class Services : IDisposable
 
         GameContext.Boot(world, world.Settings);
         return services;
+    }
+
+    /// <summary>The app's version from its assembly (informational version without build metadata).</summary>
+    public static string AppVersion
+    {
+        get
+        {
+            var version = typeof(Services).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "1.0.0";
+            var plus = version.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? version : version[..plus];
+        }
     }
 
     public void Dispose()

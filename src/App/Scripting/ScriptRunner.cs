@@ -7,6 +7,7 @@ namespace Zellig.App.Scripting;
 /// <summary>
 /// Plays script commands into the world's input queue. <see cref="BeforeFrame"/> runs before each frame and performs
 /// commands until one has to wait: a tap presses in one frame and releases in the next (a real click spans frames),
+/// a key or a text goes into one frame of its own (so a following dump sees its effect),
 /// a wait lets frame time pass (unaffected by the game's time scale, so a paused game does not stall the script),
 /// a screenshot lets the next frame draw. A command that cannot be carried out fails the run with its line number.
 /// </summary>
@@ -42,6 +43,7 @@ internal sealed class ScriptRunner
         {
             world.Input.PointerUp(point);
             _release = null;
+            return;
         }
 
         if (_waitUntil is { } until)
@@ -98,10 +100,10 @@ internal sealed class ScriptRunner
                 return false;
             case ScriptVerb.Key:
                 world.Input.Key(command.Argument, command.Modifiers);
-                return true;
+                return false;
             case ScriptVerb.Type:
                 world.Input.Text(command.Argument);
-                return true;
+                return false;
             case ScriptVerb.Screenshot:
                 _host.RequestScreenshot(command.Argument);
                 return false;

@@ -37,6 +37,9 @@ internal static class SettingKeys
         new(JavaBridgeClass, SettingKind.Text, "com.korvane.zellig.PlumkitBridge", "class name of the in-house SDK's bridge"),
     ];
 
+    /// <summary>True for settings whose value must never be written to a log.</summary>
+    public static bool IsSecret(string key) => key == RewardBodyKey;
+
     /// <summary>The definition of <paramref name="key"/> (exact spelling), or null for an unknown key.</summary>
     public static SettingDefinition? Find(string key)
     {

@@ -17,9 +17,10 @@ internal static class SettingsLoader
     public static AppSettings Load(string? filePath, IDictionary environment, IReadOnlyList<KeyValuePair<string, string>> sets, Logger log)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var sources = new Dictionary<string, string>(StringComparer.Ordinal);
         if (filePath != null)
         {
-            ReadFile(filePath, values, log);
+            ReadFile(filePath, values, sources, log);
         }
 
         foreach (DictionaryEntry entry in environment)
@@ -37,7 +38,7 @@ internal static class SettingsLoader
                 continue;
             }
 
-            Apply(definition, entry.Value as string ?? string.Empty, $"environment {name}", values, log);
+            Apply(definition, entry.Value as string ?? string.Empty, $"environment {name}", values, sources, log);
         }
 
         foreach (var (key, value) in sets)
@@ -49,13 +50,13 @@ internal static class SettingsLoader
                 continue;
             }
 
-            Apply(definition, value, "--set", values, log);
+            Apply(definition, value, "--set", values, sources, log);
         }
 
-        return new AppSettings(values);
+        return new AppSettings(values, sources);
     }
 
-    private static void ReadFile(string filePath, Dictionary<string, string> values, Logger log)
+    private static void ReadFile(string filePath, Dictionary<string, string> values, Dictionary<string, string> sources, Logger log)
     {
         if (!File.Exists(filePath))
         {
@@ -103,16 +104,17 @@ internal static class SettingsLoader
                     continue;
                 }
 
-                Apply(definition, text, Path.GetFileName(filePath), values, log);
+                Apply(definition, text, Path.GetFileName(filePath), values, sources, log);
             }
         }
     }
 
-    private static void Apply(SettingDefinition definition, string value, string source, Dictionary<string, string> values, Logger log)
+    private static void Apply(SettingDefinition definition, string value, string source, Dictionary<string, string> values, Dictionary<string, string> sources, Logger log)
     {
         if (definition.Kind == SettingKind.Text)
         {
             values[definition.Key] = value;
+            sources[definition.Key] = source;
             return;
         }
 
@@ -130,5 +132,6 @@ internal static class SettingsLoader
         }
 
         values[definition.Key] = number.ToString("R", CultureInfo.InvariantCulture);
+        sources[definition.Key] = source;
     }
 }

@@ -1,0 +1,28 @@
+namespace Zellig.Desktop.Tests.Process;
+
+/// <summary>The real window under a display (Xvfb in CI). Skipped when no display is set.</summary>
+public sealed class WindowProcessTests : IDisposable
+{
+    private readonly AppProcess _app = new();
+
+    public void Dispose() => _app.Dispose();
+
+    [SkippableWindowFact]
+    public void Window_run_writes_screenshots_of_a_drawn_screen()
+    {
+        var script = _app.Write("shots.txt", "wait 0.3\nscreenshot shots/first.png\ntap-object Canvas/PlayButton\nwait 0.2\ndump mid.json\n");
+        var result = _app.RunInData(null, "--frames", "60", "--script", script, "--screenshot", "shots/final.png");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        foreach (var name in new[] { "shots/first.png", "shots/final.png" })
+        {
+            var bytes = File.ReadAllBytes(_app.PathOf(name));
+            Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, bytes[..4]);
+
+            // A flat or empty frame compresses to a few kilobytes; the showcase has text, faces and panels.
+            Assert.True(bytes.Length > 20_000, $"{name} is only {bytes.Length} bytes: the frame looks blank");
+        }
+
+        var mid = DumpNode.Load(_app.PathOf("mid.json"));
+        Assert.Equal("Play!", DumpNode.Find(mid, "Canvas/PlayButton/Label")!.Value.GetProperty("text").GetString());
+    }
+}
