@@ -48,8 +48,12 @@ public sealed class GraphicRaycaster : Component
         var canvas = Canvas;
         var state = new CastState(screenPoint, results, canvas, canvas?.SortOrder ?? 0);
         var first = results.Count;
-        var groupsAllow = root.Parent == null || CanvasGroup.AllowsRaycasts(root.Parent);
-        Walk(root.Transform, ref state, groupsAllow, insideMasks: true);
+        var parent = root.Transform.Parent;
+        var groupsAllow = parent == null || CanvasGroup.AllowsRaycasts(parent.GameObject);
+        var frame = parent == null
+            ? new Frame(screenPoint, Vector2.Zero, Vector2.Zero, Invertible: true)
+            : new Frame(ToVector2(parent.InverseTransformPoint(new Vector3(screenPoint, 0))), parent.Size, parent.Pivot, IsInvertible(parent.LossyScale));
+        Walk(root.Transform, ref state, frame, groupsAllow, insideMasks: true);
 
         // Walking front to back counts graphics from the front; depth counts them from the back.
         for (var i = first; i < results.Count; i++)
@@ -59,7 +63,12 @@ public sealed class GraphicRaycaster : Component
         }
     }
 
-    private static void Walk(RectTransform node, ref CastState state, bool groupsAllow, bool insideMasks)
+    /// <summary>
+    /// Visits one node. <paramref name="parentFrame"/> carries the point in the parent's local space and the
+    /// parent's size and pivot, so each node's rectangle test costs the same whatever its depth. The arithmetic is
+    /// that of <see cref="RectTransform.ContainsWorldPoint"/>, step by step.
+    /// </summary>
+    private static void Walk(RectTransform node, ref CastState state, in Frame parentFrame, bool groupsAllow, bool insideMasks)
     {
         var gameObject = node.GameObject;
         if (!gameObject.ActiveInHierarchy || gameObject.DestroyRequested)
@@ -67,9 +76,11 @@ public sealed class GraphicRaycaster : Component
             return;
         }
 
+        var frame = EnterNode(node, parentFrame);
+        var rect = new RectF(-node.Pivot.X * frame.Size.X, -node.Pivot.Y * frame.Size.Y, frame.Size.X, frame.Size.Y);
+        var contains = frame.Invertible && rect.Contains(frame.Point);
+
         var components = gameObject.Components;
-        var containsKnown = false;
-        var contains = false;
         for (var i = 1; i < components.Count; i++)
         {
             var component = components[i];
@@ -82,18 +93,16 @@ public sealed class GraphicRaycaster : Component
             {
                 groupsAllow = group.IgnoreParentGroups ? group.BlocksRaycasts : groupsAllow && group.BlocksRaycasts;
             }
-            else if (component is Mask or RectMask2D && insideMasks)
+            else if (component is Mask or RectMask2D)
             {
-                contains = node.ContainsWorldPoint(state.Point);
-                containsKnown = true;
-                insideMasks = contains;
+                insideMasks = insideMasks && contains;
             }
         }
 
         var children = node.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            Walk(children[i], ref state, groupsAllow, insideMasks);
+            Walk(children[i], ref state, frame, groupsAllow, insideMasks);
         }
 
         for (var i = 1; i < components.Count; i++)
@@ -104,23 +113,44 @@ public sealed class GraphicRaycaster : Component
             }
 
             var fromFront = state.Visited++;
-            if (!groupsAllow || !insideMasks || !graphic.RaycastTarget)
-            {
-                continue;
-            }
-
-            if (!containsKnown)
-            {
-                contains = node.ContainsWorldPoint(state.Point);
-                containsKnown = true;
-            }
-
-            if (contains && graphic.IsRaycastLocationValid(state.Point))
+            if (groupsAllow && insideMasks && contains && graphic.RaycastTarget && graphic.IsRaycastLocationValid(state.Point))
             {
                 state.Results.Add(new RaycastHit(graphic, state.Canvas, fromFront, state.SortOrder));
             }
         }
     }
+
+    /// <summary>The point in the node's local space and the node's size, from the parent's frame.</summary>
+    private static Frame EnterNode(RectTransform node, in Frame parent)
+    {
+        var anchorSpan = node.AnchorMax - node.AnchorMin;
+        var size = node.SizeDelta + (anchorSpan * parent.Size);
+        var anchorAtPivot = node.AnchorMin + (anchorSpan * node.Pivot);
+        var localPosition = (-parent.Pivot * parent.Size) + (anchorAtPivot * parent.Size) + node.AnchoredPosition;
+
+        var offset = Rotate(parent.Point - localPosition, -node.LocalEulerAngles.Z);
+        var scale = node.LocalScale;
+        var point = new Vector2(scale.X == 0 ? 0 : offset.X / scale.X, scale.Y == 0 ? 0 : offset.Y / scale.Y);
+        return new Frame(point, size, node.Pivot, parent.Invertible && scale.X != 0 && scale.Y != 0);
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0f)
+        {
+            return v;
+        }
+
+        var radians = degrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(radians);
+        return new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
+    }
+
+    private static bool IsInvertible(Vector3 scale) => scale.X != 0 && scale.Y != 0;
+
+    private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
+
+    private readonly record struct Frame(Vector2 Point, Vector2 Size, Vector2 Pivot, bool Invertible);
 
     private struct CastState(Vector2 point, List<RaycastHit> results, Canvas? canvas, int sortOrder)
     {

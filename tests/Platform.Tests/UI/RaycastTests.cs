@@ -194,4 +194,45 @@ public class RaycastTests
         built.SetActive(true);
         Assert.Same(given, Assert.Single(built.GetComponents<GraphicRaycaster>()));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Hits_are_exactly_the_graphics_whose_rectangle_holds_the_point_in_random_trees(int seed)
+    {
+        var random = new Random(seed);
+        var s = new UiScene();
+        var parents = new List<Transform> { s.Canvas.Transform };
+        var images = new List<Image>();
+        float[] angles = [0, 0, 30, 90, -45, 180, 12.5f];
+        float[] scales = [1, 1, 0.5f, 2, -1, 0];
+        for (var i = 0; i < 40; i++)
+        {
+            var image = s.World.CreateObject("n" + i, parents[random.Next(parents.Count)]).AddComponent<Image>();
+            var rect = image.Transform;
+            var stretch = random.Next(3) == 0;
+            var anchor = new Vector2(random.NextSingle(), random.NextSingle());
+            rect.AnchorMin = stretch ? new Vector2(random.NextSingle() * 0.5f, random.NextSingle() * 0.5f) : anchor;
+            rect.AnchorMax = stretch ? rect.AnchorMin + new Vector2(random.NextSingle() * 0.5f, random.NextSingle() * 0.5f) : anchor;
+            rect.Pivot = new Vector2(random.NextSingle(), random.NextSingle());
+            rect.SizeDelta = new Vector2((random.NextSingle() * 350) - 50, (random.NextSingle() * 350) - 50);
+            rect.AnchoredPosition = new Vector2((random.NextSingle() * 800) - 400, (random.NextSingle() * 800) - 400);
+            rect.LocalEulerAngles = new Vector3(0, 0, angles[random.Next(angles.Length)]);
+            var scale = scales[random.Next(scales.Length)];
+            rect.LocalScale = new Vector3(scale, random.Next(4) == 0 ? 1 : scale, 1);
+            images.Add(image);
+            parents.Add(rect);
+        }
+
+        for (var i = 0; i < 300; i++)
+        {
+            var point = new Vector2(random.NextSingle() * 1080, random.NextSingle() * 1920);
+            var expected = images.Where(image => image.Transform.ContainsWorldPoint(point)).Select(image => image.Name).Order();
+            var actual = s.World.UiEvents.Raycast(point).Select(hit => hit.GameObject.Name).Order();
+            Assert.Equal(expected, actual);
+        }
+    }
 }
