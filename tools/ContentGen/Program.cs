@@ -26,6 +26,22 @@ if (options.Runs("json") || options.Runs("report"))
         Step("wrote the win-rate report");
     }
 }
+if (options.Runs("fonts"))
+{
+    Zellig.ContentGen.Fonts.FontBuilder.Write(paths);
+    Step("wrote fonts");
+}
+if (options.Runs("config"))
+{
+    Zellig.ContentGen.Config.PlumkitConfigFile.Write(paths);
+    Zellig.ContentGen.Config.LicenseFile.Write(paths);
+    Step("wrote PlumkitConfig.json and LICENSES.md");
+}
+if (options.Runs("audio"))
+{
+    Zellig.ContentGen.Audio.SoundBank.Write(paths, options.Seed);
+    Step("wrote sounds");
+}
 var sink = new SpriteSink(paths);
 var emoji = options.Runs("faces") || options.Runs("ui") ? EmojiSource.Load(paths.Cache) : null;
 if (emoji is not null && options.Runs("faces"))

@@ -69,6 +69,8 @@ def main(out_dir):
         font = pick_sc(src)
         subset(font, UNICODES)
         cff_to_glyf(font)
+        # Keep the source timestamp so a rerun writes the same bytes.
+        font.recalcTimestamp = False
         font.save(f"{out_dir}/ZelligSans-{weight}.ttf")
 
 
