@@ -105,7 +105,8 @@ internal sealed class SequenceTween : TweenCore
         var time = backward ? _length - local : local;
         if (time >= _cursor)
         {
-            while (_nextStop < _stops.Length && _stops[_nextStop] <= time && !IsDead)
+            // Stops are float seconds and frame deltas sum in floats: a stop within Epsilon counts as reached.
+            while (_nextStop < _stops.Length && _stops[_nextStop] <= time + Epsilon && !IsDead)
             {
                 var stop = _stops[_nextStop++];
                 if (stop > _cursor)
@@ -201,9 +202,9 @@ internal sealed class SequenceTween : TweenCore
 
         if (forward)
         {
-            if (local >= 0 && !child.CompletionFired)
+            if (local >= -Epsilon && !child.CompletionFired)
             {
-                child.GoTo(local);
+                child.GoTo(Math.Max(0, local));
             }
         }
         else if (child.HasBegun)
