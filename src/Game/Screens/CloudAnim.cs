@@ -20,6 +20,12 @@ public sealed class CloudAnim : Component
     /// <summary>The cloud's current target position in its parent's local space.</summary>
     public Vector3 _ranPos;
 
+    /// <summary>
+    /// Run on real time, ignoring the global time scale; set in the scene for decorations on the fail screen,
+    /// which stops game time while it is up.
+    /// </summary>
+    public bool IgnoreTimeScale { get; set; }
+
     private Tween _drift;
 
     /// <summary>First run: keeps the cloud's depth and begins drifting.</summary>
@@ -50,7 +56,7 @@ public sealed class CloudAnim : Component
         _ranPos.Y = random.Range(-20, 189);
         Transform.LocalPosition = _ranPos;
         _ranPos.X += _ranPos.X <= 0f ? DriftDistance : -DriftDistance;
-        _drift = Transform.DoLocalMoveX(_ranPos.X, random.Range(_time, 3f * _time)).OnComplete(Drift);
+        _drift = Transform.DoLocalMoveX(_ranPos.X, random.Range(_time, 3f * _time)).SetUpdate(IgnoreTimeScale).OnComplete(Drift);
     }
 }
 #pragma warning restore IDE1006

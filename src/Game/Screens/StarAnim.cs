@@ -21,6 +21,12 @@ public sealed class StarAnim : Component
     /// <summary>The star's local position.</summary>
     public Vector3 _ranPos;
 
+    /// <summary>
+    /// Run on real time, ignoring the global time scale; set in the scene for decorations on the fail screen,
+    /// which stops game time while it is up.
+    /// </summary>
+    public bool IgnoreTimeScale { get; set; }
+
     private Tween _twinkle;
 
     /// <summary>First run: finds the image and begins twinkling. A star without an image logs and stays still.</summary>
@@ -42,9 +48,9 @@ public sealed class StarAnim : Component
 
     private float FadeSeconds() => World.Random.Range(_time, 3f * _time);
 
-    private void FadeIn() => _twinkle = _star!.DoFade(1f, FadeSeconds()).OnComplete(FadeOut);
+    private void FadeIn() => _twinkle = _star!.DoFade(1f, FadeSeconds()).SetUpdate(IgnoreTimeScale).OnComplete(FadeOut);
 
-    private void FadeOut() => _twinkle = _star!.DoFade(0f, FadeSeconds()).OnComplete(Jump);
+    private void FadeOut() => _twinkle = _star!.DoFade(0f, FadeSeconds()).SetUpdate(IgnoreTimeScale).OnComplete(Jump);
 
     private void Jump()
     {
