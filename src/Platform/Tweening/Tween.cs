@@ -30,7 +30,8 @@ public readonly struct Tween : IRoutineWait, IEquatable<Tween>
 
     /// <summary>
     /// The tween's own time scale, multiplied into the frame delta (0 holds it, 1 is normal); negative and NaN
-    /// values count as 0. Ignored for tweens inside a sequence. Reads 0 on a stale handle.
+    /// values count as 0. Ignored for tweens inside a sequence. Reads 0 on a stale handle. A handle read from a
+    /// list or a foreach variable cannot be assigned to (it is a value); call <see cref="SetTimeScale"/> on it.
     /// </summary>
     public float TimeScale
     {

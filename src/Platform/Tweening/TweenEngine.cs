@@ -153,7 +153,10 @@ public sealed class TweenEngine
     /// <summary>A tween died or joined a sequence; its slot is dropped at the end of the next step.</summary>
     internal void NoteChange() => _needsCompaction = true;
 
-    /// <summary>Seconds given by a caller: NaN, infinite and negative values become 0 with a warning.</summary>
+    /// <summary>
+    /// Seconds given by a caller. NaN and infinity become 0 with a warning; negative values (often a computed
+    /// remainder such as "step minus delay") become 0 with a debug line.
+    /// </summary>
     internal double CheckSeconds(float seconds, string what)
     {
         if (seconds >= 0f && float.IsFinite(seconds))
@@ -161,7 +164,16 @@ public sealed class TweenEngine
             return seconds;
         }
 
-        Log.Warning($"tween: {what} {seconds} is not a finite number of seconds >= 0; using 0");
+        var message = $"tween: {what} {seconds} is not a finite number of seconds >= 0; using 0";
+        if (float.IsFinite(seconds))
+        {
+            Log.Debug(message);
+        }
+        else
+        {
+            Log.Warning(message);
+        }
+
         return 0;
     }
 }

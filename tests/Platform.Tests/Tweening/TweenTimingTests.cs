@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zellig.Platform.Core;
+using Zellig.Platform.Logging;
 using Zellig.Platform.Tests.Core;
 using Zellig.Platform.Tweening;
 
@@ -255,6 +256,7 @@ public class TweenTimingTests
         Assert.Equal(10f, t.LocalPosition.X);
         Assert.True(f.Log.Contains("duration NaN"));
         Assert.True(f.Log.Contains("delay -1"));
+        Assert.Contains(f.Log.Lines, static line => line.Level == LogLevel.Warning && line.Message.Contains("NaN"));
     }
 
     [Fact]
@@ -270,5 +272,34 @@ public class TweenTimingTests
         tween.Play();
         f.Step(Frame);
         Assert.Equal(5f, t.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void An_unknown_ease_name_is_logged_and_the_curve_stays()
+    {
+        var (f, t) = Make();
+        t.DoLocalMoveX(8, 0.2f).SetEase("wobbly");
+
+        f.Step(Frame);
+
+        Assert.True(f.Log.Contains("unknown ease \"wobbly\""));
+        Assert.Equal(6f, t.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void A_delayed_call_runs_after_its_game_time_and_freezes_with_the_game()
+    {
+        var (f, _) = Make();
+        var calls = 0;
+        f.World.Tweens.DelayedCall(0.3f, () => calls++);
+
+        f.Steps(2, Frame);
+        f.World.Time.TimeScale = 0f;
+        f.Steps(5, Frame);
+        Assert.Equal(0, calls);
+
+        f.World.Time.TimeScale = 1f;
+        f.Step(Frame);
+        Assert.Equal(1, calls);
     }
 }
