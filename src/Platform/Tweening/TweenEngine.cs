@@ -93,7 +93,10 @@ public sealed class TweenEngine
         return stopped;
     }
 
-    /// <summary>Kills every top-level tween and sequence, completing each first when asked. Returns how many.</summary>
+    /// <summary>
+    /// Kills every top-level tween and sequence, completing each first when asked. Returns how many. Tweens made
+    /// by the completion callbacks it runs are new and keep running.
+    /// </summary>
     public int KillAll(bool complete = false)
     {
         var stopped = 0;
