@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvane.Analytics;
+using Korvane.ToolUtil;
 using Zellig.Platform.Core;
 using Zellig.Platform.Tweening;
 using Zellig.Platform.UI;
@@ -106,7 +107,7 @@ public sealed class ZelligTargetFali : Component
     {
         _freezeAfterPop = false;
         World.Time.TimeScale = 1f;
-        ScreenAds.ShowRewardAd(string.Empty, string.Empty, OnRevived, static () => ScreenTips.Open(SkipText), static () => ScreenTips.Open(NoAdText));
+        ScreenAds.ShowRewardAd(string.Empty, string.Empty, OnRevived, static () => TipsView.Instance.OpenTipsView(SkipText), static () => TipsView.Instance.OpenTipsView(NoAdText));
     }
 
     private void OnRevived()
