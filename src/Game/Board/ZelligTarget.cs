@@ -57,6 +57,9 @@ public sealed class ZelligTarget : Component
     /// <summary>The face shown now.</summary>
     public Sprite? Face => _imagee?.Sprite;
 
+    /// <summary>True once a tray copy was taken back and flies home; the tray no longer lays it out.</summary>
+    public bool IsLeaving { get; private set; }
+
     /// <summary>The tile's home on the board, in the board's local space.</summary>
     public Vector3 StartPos => _startPos;
 
@@ -154,6 +157,7 @@ public sealed class ZelligTarget : Component
             return;
         }
 
+        IsLeaving = true;
         if (GameObject.Parent is { Name: CopyName } head && head.Parent is { } tray)
         {
             Transform.SetParent(tray.Transform);

@@ -112,7 +112,7 @@ public sealed partial class ZelligTargetEnd : Component
         var children = Transform.Children;
         for (var i = k; i < children.Count; i++)
         {
-            if (children[i].GetComponent<ZelligTarget>() is { } right && !right.IsDestroying)
+            if (children[i].GetComponent<ZelligTarget>() is { IsLeaving: false } right && !right.IsDestroying)
             {
                 right.MoveX(right.RestingX + _value, 0.2f);
             }
@@ -269,7 +269,7 @@ public sealed partial class ZelligTargetEnd : Component
         var heads = new List<ZelligTarget>();
         foreach (var child in Transform.Children)
         {
-            if (!child.IsDestroying && child.GetComponent<ZelligTarget>() is { } head)
+            if (!child.IsDestroying && child.GetComponent<ZelligTarget>() is { IsLeaving: false } head)
             {
                 heads.Add(head);
             }

@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Zellig.Bench.BoardBenchmarks).Assembly).Run(args);

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Zellig.Platform;
+using Zellig.Platform.Core;
+
+namespace Zellig.Game.Bot;
+
+/// <summary>
+/// Plays the board by itself, through the same pointer input a player uses: presses the start and continue
+/// buttons, replays a failed level, and otherwise taps an uncovered tile, preferring the kind the tray holds most of,
+/// then the kind with the most uncovered tiles. Acts once per <see cref="Interval"/> of unscaled time, so a frozen
+/// fail screen does not stop it. Lives on a persistent object and survives scene reloads. Main thread only.
+/// </summary>
+public sealed class ZelligBot : Component
+{
+    private static readonly string[] Buttons = ["StartUI/StartBtn", "WinUI/all/WinBtn", "FailUI/all/AgainBtn"];
+
+    private double _nextAction;
+    private Vector2? _pressed;
+
+    /// <summary>Seconds (unscaled) between two actions; 0.3 by default.</summary>
+    public double Interval { get; set; } = 0.3;
+
+    /// <summary>Tiles tapped so far.</summary>
+    public int Taps { get; private set; }
+
+    /// <summary>Levels won so far (a win screen seen, or the board emptied).</summary>
+    public int Wins { get; private set; }
+
+    /// <summary>Levels failed so far.</summary>
+    public int Fails { get; private set; }
+
+    /// <summary>Starts a bot on a new persistent object "Bot" of <paramref name="world"/> and returns it.</summary>
+    public static ZelligBot Start(World world)
+    {
+        var holder = world.CreateObject("Bot");
+        world.DontDestroyOnLoad(holder);
+        return holder.AddComponent<ZelligBot>();
+    }
+
+    /// <summary>Releases a press of the previous frame, or takes the next action when its time has come.</summary>
+    protected override void Update()
+    {
+        if (_pressed is { } point)
+        {
+            World.Input.PointerUp(point);
+            _pressed = null;
+            return;
+        }
+
+        var now = World.Time.UnscaledTime;
+        if (now < _nextAction)
+        {
+            return;
+        }
+
+        _nextAction = now + Interval;
+        if (ZelligBotChoice.ButtonToPress(World, Buttons) is { } button)
+        {
+            Count(button);
+            Press(ZelligBotChoice.CentreOf(button));
+            return;
+        }
+
+        if (ZelligTargetMrg.Instance is { TargetEnd: { } tray } manager && ZelligBotChoice.Pick(manager, tray, World.Random) is { } tile)
+        {
+            Taps++;
+            Press(new Vector2(tile.Transform.Position.X, tile.Transform.Position.Y));
+        }
+    }
+
+    private void Count(GameObject button)
+    {
+        if (button.Name == "WinBtn")
+        {
+            Wins++;
+            World.Log.Info($"bot: level won ({Wins} won, {Fails} failed, {Taps} taps)");
+        }
+        else if (button.Name == "AgainBtn")
+        {
+            Fails++;
+            World.Log.Info($"bot: level failed, replaying ({Wins} won, {Fails} failed)");
+        }
+    }
+
+    private void Press(Vector2 point)
+    {
+        World.Input.PointerDown(point);
+        _pressed = point;
+    }
+}

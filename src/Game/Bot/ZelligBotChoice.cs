@@ -1,0 +1,69 @@
+using System.Numerics;
+using Zellig.Platform;
+using Zellig.Platform.Core;
+using Zellig.Platform.Randomness;
+
+namespace Zellig.Game.Bot;
+
+/// <summary>The bot's choices, kept apart from its input so they can be read on their own. Stateless.</summary>
+internal static class ZelligBotChoice
+{
+    /// <summary>The first shown button among <paramref name="paths"/>, or null.</summary>
+    public static GameObject? ButtonToPress(World world, string[] paths)
+    {
+        foreach (var path in paths)
+        {
+            if (world.Find("Canvas/" + path) is { ActiveInHierarchy: true } button)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Centre of an object's rectangle on the virtual screen.</summary>
+    public static Vector2 CentreOf(GameObject target)
+    {
+        var position = target.Transform.Position;
+        return new Vector2(position.X, position.Y);
+    }
+
+    /// <summary>
+    /// An uncovered board tile to tap: the kind with most tiles already in the tray wins, then the kind with most
+    /// uncovered tiles on the board, ties at random. Null when no tile can be tapped now.
+    /// </summary>
+    public static ZelligTarget? Pick(ZelligTargetMrg manager, ZelligTargetEnd tray, UniformRandom random)
+    {
+        var inTray = new Dictionary<int, int>();
+        foreach (var tile in tray.Tiles)
+        {
+            inTray[tile.Tag] = inTray.GetValueOrDefault(tile.Tag) + 1;
+        }
+
+        var open = new List<ZelligTarget>();
+        var openByKind = new Dictionary<int, int>();
+        foreach (var child in manager.Transform.Children)
+        {
+            if (child.GameObject.ActiveSelf && !child.IsDestroying && child.GetComponent<ZelligTarget>() is { } tile && tile.GetClick())
+            {
+                open.Add(tile);
+                openByKind[tile.Tag] = openByKind.GetValueOrDefault(tile.Tag) + 1;
+            }
+        }
+
+        ZelligTarget? best = null;
+        var bestScore = int.MinValue;
+        foreach (var tile in open)
+        {
+            var score = (inTray.GetValueOrDefault(tile.Tag) * 100) + (openByKind[tile.Tag] * 10) + random.Range(0, 10);
+            if (score > bestScore)
+            {
+                best = tile;
+                bestScore = score;
+            }
+        }
+
+        return best;
+    }
+}

@@ -1,0 +1,29 @@
+using Zellig.Game.Scenes.Board;
+using Zellig.Platform;
+using Zellig.Platform.Scenes;
+
+namespace Zellig.Game.Scenes;
+
+/// <summary>
+/// The board scene "Zellig", built by code: the canvas with the board panel, then the panels drawn over it in this
+/// order: win and fail screens, pause panel with the revival blocker and the toast roots, and the start screen.
+/// Every scene-set field of the board manager and the tray is set here; each further panel adds one builder call
+/// to <see cref="Build"/>, taking the shared <see cref="ZelligSceneParts"/>.
+/// </summary>
+public static class ZelligScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "Zellig";
+
+    /// <summary>Registers the builder under "Zellig" (replacing any earlier one). Call once at start-up, before the first load.</summary>
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    /// <summary>Builds the scene; runs inside a scene load, so every object wakes after it returns.</summary>
+    public static void Build(SceneBuildContext context)
+    {
+        var parts = BoardPanel.Build(context);
+        EndPanels.Build(parts);
+        OverlayPanels.Build(parts);
+        StartPanel.Build(parts);
+    }
+}

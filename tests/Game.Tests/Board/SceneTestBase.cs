@@ -1,0 +1,72 @@
+using System.Numerics;
+using Korvane.ToolUtil;
+using Zellig.Game.Scenes;
+using Zellig.Platform.Content;
+using Zellig.Platform.Hosting;
+using Zellig.Platform.Storage;
+
+namespace Zellig.Game.Tests.Board;
+
+/// <summary>
+/// The real scene "Zellig" on a headless host with the repository's content, a manual clock and an in-memory store.
+/// </summary>
+public abstract class SceneTestBase : IDisposable
+{
+    protected SceneTestBase()
+    {
+        Host = new HeadlessHost(randomSeed: 11);
+        Store = SettingsStore.InMemory();
+        Host.World.Settings = Store;
+        Host.World.Resources = new ResourceStore(new AppFolders(ContentRoot(), Path.GetTempPath()), Host.World.Log);
+        GameContext.Boot(Host.World, Store);
+        MessageCenter.AddMsgListener("OpenRecvieView", entity =>
+            RewardRequests.Add($"{entity!.Value![0]}/{entity.Value[1]}/{entity.Value[2]}"));
+        ZelligScene.Register(Host.World);
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected SettingsStore Store { get; }
+
+    protected List<string> RewardRequests { get; } = new();
+
+    protected ZelligTargetMrg Manager => ZelligTargetMrg.Instance!;
+
+    protected ZelligTargetEnd Tray => Manager.TargetEnd!;
+
+    /// <summary>Loads the scene and runs its first frame (the manager's scene start).</summary>
+    protected void LoadScene()
+    {
+        Host.LoadScene(ZelligScene.Name);
+        Host.StepFrames(1);
+    }
+
+    /// <summary>Board tiles in creation order, still there (hidden ones included).</summary>
+    protected List<ZelligTarget> BoardTiles() =>
+        Manager.Transform.Children.Where(static c => !c.IsDestroying).Select(static c => c.GetComponent<ZelligTarget>()!).ToList();
+
+    protected static Vector2 ScreenPoint(ZelligTarget tile) => new(tile.Transform.Position.X, tile.Transform.Position.Y);
+
+    /// <summary>Presses on the tile for one frame and releases it on the next, as a player would.</summary>
+    protected void Tap(ZelligTarget tile) => Host.Tap(ScreenPoint(tile));
+
+    private static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (Directory.Exists(Path.Combine(dir.FullName, "content", "Resources")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new InvalidOperationException("no content folder above the test binaries");
+    }
+
+    public void Dispose()
+    {
+        GameContext.ResetStatics();
+        Store.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
