@@ -60,7 +60,8 @@ internal static class BoardPanel
         var plate = Image(world, "LevelPlate", bar, "UI/Board/level_plate", new Vector2(-40, 0), new Vector2(360, 100));
         var level = Label(world, "LevelText", plate, "LV1-1", 54, Vector2.Zero, new Vector2(360, 100), outline: true);
         var gold = Image(world, "Gold", bar, "UI/Common/gold_counter", new Vector2(340, 0), new Vector2(320, 96));
-        var goldText = Label(world, "GoldText", gold, "0", 46, new Vector2(24, 0), new Vector2(240, 96), outline: true);
+        Image(world, "Coin", gold, "UI/Common/coin", new Vector2(-112, 0), new Vector2(84, 84), raycast: false);
+        var goldText = Label(world, "GoldText", gold, "0", 46, new Vector2(0, 0), new Vector2(160, 96), outline: true);
 
         var manager = parts.Manager;
         manager._pauseBtn = pause;
@@ -77,9 +78,10 @@ internal static class BoardPanel
         var exit = Button(world, "ExitBtn", row, "UI/Buttons/btn_round_home", new Vector2(-322, 0), new Vector2(110, 110));
         var next = Button(world, "NextBtn", row, "UI/Buttons/btn_round_next", new Vector2(452, 0), new Vector2(110, 110));
 
-        var reward = Image(world, "Reward", row, "UI/Common/gold_counter", new Vector2(40, 0), new Vector2(280, 84));
-        var rewardText = Label(world, "RewardText", reward, "10", 40, new Vector2(30, 0), new Vector2(200, 84), outline: true);
-        Label(world, "RewardCaption", row, "Reward", 34, new Vector2(-150, 0), new Vector2(200, 84), Ink);
+        var reward = Image(world, "Reward", row, "UI/Board/level_plate", new Vector2(60, 0), new Vector2(300, 84));
+        Image(world, "Coin", reward, "UI/Common/coin", new Vector2(-112, 0), new Vector2(70, 70), raycast: false);
+        var rewardText = Label(world, "RewardText", reward, "10", 42, new Vector2(20, 0), new Vector2(200, 84), outline: true);
+        Label(world, "RewardCaption", row, "Reward", 38, new Vector2(-160, 0), new Vector2(200, 84), Ink);
 
         var manager = parts.Manager;
         manager.lastBtn = last;
@@ -91,9 +93,9 @@ internal static class BoardPanel
     private static void BuildHitBadge(ZelligSceneParts parts)
     {
         var world = parts.World;
-        var badge = Image(world, "HitBadge", parts.BoardUI, "UI/Board/hit_badge", BoardOrigin + new Vector2(300, -470), new Vector2(220, 90), raycast: false);
-        var hit = Label(world, "Hit", badge, string.Empty, 46, Vector2.Zero, new Vector2(220, 90), outline: true);
-        badge.SetActive(true);
+        // The label is the indicator the tray shows and pulses; the badge art rides on it.
+        var hit = Label(world, "Hit", parts.BoardUI, string.Empty, 46, BoardOrigin + new Vector2(300, -470), new Vector2(220, 90), outline: true);
+        Image(world, "HitBadge", hit.GameObject, "UI/Board/hit_badge", Vector2.Zero, new Vector2(220, 90), raycast: false);
         hit.GameObject.SetActive(false);
         parts.Tray.Hit = hit;
     }
