@@ -34,7 +34,8 @@ public static class GameContext
     internal static World? CurrentWorld => _world;
 
     /// <summary>
-    /// Makes <paramref name="world"/> and <paramref name="store"/> the game's world and store. Booting again over a
+    /// Makes <paramref name="world"/> and <paramref name="store"/> the game's world and store (the store also becomes
+    /// the world's, so engine and game read one store). Booting again over a
     /// booted game first resets every registered static, since cached components belong to the old world.
     /// </summary>
     public static void Boot(World world, SettingsStore store)
@@ -48,6 +49,7 @@ public static class GameContext
 
         _world = world;
         _settings = store;
+        world.Settings = store;
     }
 
     /// <summary>
