@@ -127,6 +127,11 @@ internal static class AppHost
         IClock clock = manualClock != null ? manualClock : new StopwatchClock();
         var world = new World(clock, log);
 
+        var phase = Stopwatch.StartNew();
+
+        // The store (SQLite's native library and the WAL open) loads on a worker while the window and GL start.
+        var storePath = Path.Combine(context.DataRoot, DataFolder.StoreFileName);
+        var opening = Task.Run(() => SettingsStore.Open(storePath, log));
         IFrameDriver driver;
         if (options.Headless)
         {
@@ -138,25 +143,35 @@ internal static class AppHost
             if (window == null)
             {
                 log.Error($"app: {problem}");
+                opening.Result.Dispose();
                 return ExitCodes.RuntimeFailure;
             }
 
             driver = window;
         }
 
+        var windowMs = phase.Elapsed.TotalMilliseconds;
+
         using (driver)
-        using (var store = SettingsStore.Open(Path.Combine(context.DataRoot, DataFolder.StoreFileName), log))
+        using (var store = opening.Result)
         {
             world.Settings = store;
+            var storeMs = phase.Elapsed.TotalMilliseconds;
             using var services = Services.Wire(context, world, driver);
+            var servicesMs = phase.Elapsed.TotalMilliseconds;
             SceneSetup.Register(world, context);
             world.Scenes.LoadNow(FirstSceneName);
+            var sceneMs = phase.Elapsed.TotalMilliseconds;
 
             var runHost = new RunScriptHost(world, driver);
             var runner = script != null ? new ScriptRunner(script, runHost, log) : null;
             var loop = new MainLoop(world, driver, runner, options.Frames, options.Seconds)
             {
-                FirstFrame = () => log.Info($"app: first frame after {Stopwatch.GetElapsedTime(processStart).TotalMilliseconds:F0} ms in Main ({(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms since process start)"),
+                FirstFrame = () =>
+                {
+                    log.Info($"app: first frame after {Stopwatch.GetElapsedTime(processStart).TotalMilliseconds:F0} ms in Main ({(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms since process start)");
+                    log.Debug($"app: start-up phases (ms, cumulative): window {windowMs:F0}, store {storeMs:F0}, services {servicesMs:F0}, scene {sceneMs:F0}, first frame {phase.Elapsed.TotalMilliseconds:F0}");
+                },
             };
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; loop.Interrupt(); });
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; loop.Interrupt(); });

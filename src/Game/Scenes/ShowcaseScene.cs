@@ -168,7 +168,7 @@ public static class ShowcaseScene
             name.Transform.Stretch(160, 0, 300, 0);
             name.GetComponent<Label>()!.Alignment = TextAnchor.MiddleLeft;
             name.GetComponent<Label>()!.RaycastTarget = false;
-            var stars = Text(world, "Stars", row, new string('★', 1 + (i % 3)) + new string('☆', 2 - (i % 3)), 52, Accent);
+            var stars = Text(world, "Score", row, $"{(((i * 137) % 900) + 100).ToString(CultureInfo.InvariantCulture)} pts", 46, Accent, bold: true);
             stars.Transform.Stretch(600, 0, 30, 0);
             stars.GetComponent<Label>()!.Alignment = TextAnchor.MiddleRight;
             stars.GetComponent<Label>()!.RaycastTarget = false;

@@ -28,6 +28,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     private readonly ScissorStack _scissors = new();
     private readonly Dictionary<Label, InputField> _fieldTexts = new();
     private readonly Vector3[] _corners = new Vector3[4];
+    private readonly List<Content.Sprite> _newSprites = new();
     private readonly ImagePainter _images;
     private readonly TextPainter _text;
     private float _fontZoom;
@@ -68,12 +69,13 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         }
 
         _text.Zoom = box.Zoom;
+        world.UiEvents.GetCanvasesInDrawOrder(_canvases);
+        Prepare();
         Rl.BeginDrawing();
         Rl.ClearBackground(BarColor);
         Rl.BeginMode2D(new Camera2D { Offset = box.Offset, Target = Vector2.Zero, Rotation = 0f, Zoom = box.Zoom });
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
         _fieldTexts.Clear();
-        world.UiEvents.GetCanvasesInDrawOrder(_canvases);
         foreach (var canvas in _canvases)
         {
             if (!canvas.IsDestroyed && canvas.GameObject.ActiveInHierarchy)
@@ -86,7 +88,6 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         _scissors.Reset();
         Rl.EndBlendMode();
         Rl.EndMode2D();
-        Atlas.Flush();
         LastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Screenshots.CaptureQueued();
         Rl.EndDrawing();
@@ -97,6 +98,55 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     {
         Fonts.Dispose();
         Atlas.Dispose();
+    }
+
+    /// <summary>
+    /// Before drawing: every label's codepoints join the font set (so each font size loads once, not once per new
+    /// character met mid-frame) and sprites not seen before are decoded together on worker threads.
+    /// </summary>
+    private void Prepare()
+    {
+        _newSprites.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.IsDestroyed && canvas.GameObject.ActiveInHierarchy)
+            {
+                Collect(canvas.GameObject);
+            }
+        }
+
+        if (_newSprites.Count > 0)
+        {
+            Atlas.Preload(_newSprites);
+        }
+    }
+
+    private void Collect(GameObject node)
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = node.Components;
+        for (var i = 1; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Label { Enabled: true } label:
+                    Fonts.Require(label.Text);
+                    break;
+                case Image { Enabled: true, Sprite: { } sprite } when !Atlas.IsKnown(sprite):
+                    _newSprites.Add(sprite);
+                    break;
+            }
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i].GameObject);
+        }
     }
 
     private void DrawNode(GameObject node, float alpha, float screenHeight, in Letterbox box)

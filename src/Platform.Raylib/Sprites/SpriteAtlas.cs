@@ -8,9 +8,10 @@ namespace Zellig.Platform.Raylib.Sprites;
 /// <summary>
 /// GPU copies of sprites. A sprite is decoded on first use, converted to RGBA with premultiplied alpha (so scaled
 /// edges do not fringe grey) and packed into a shared 2048² page, which keeps most of a screen in one texture and
-/// one draw call; sprites larger than <see cref="MaxPackedSize"/> get a texture of their own. Pages are bilinear
-/// with mipmaps (rebuilt after each addition) and padded so neighbours do not bleed at half size. A sprite that
-/// cannot be decoded is logged once and then treated as absent. Main thread only.
+/// one draw call; sprites larger than <see cref="MaxPackedSize"/> get a texture of their own. Textures are bilinear
+/// without mipmaps (rebuilding a 2048² page's mipmaps under software GL costs ~100 ms) and padded so neighbours do
+/// not bleed. Decoding may run on worker threads (<see cref="Preload"/>); uploads stay on the main thread. A sprite
+/// that cannot be decoded is logged once and then treated as absent.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -22,7 +23,6 @@ public sealed class SpriteAtlas : IDisposable
     private readonly Dictionary<string, TextureRegion?> _regions = new(StringComparer.Ordinal);
     private readonly List<(Texture2D Texture, ShelfPacker Packer)> _pages = new();
     private readonly List<Texture2D> _singles = new();
-    private readonly HashSet<int> _dirtyPages = new();
     private TextureRegion? _white;
 
     /// <summary>Makes an empty atlas.</summary>
@@ -66,18 +66,27 @@ public sealed class SpriteAtlas : IDisposable
         return region;
     }
 
-    /// <summary>Rebuilds the mipmaps of pages that changed; call once per frame before drawing.</summary>
-    public void Flush()
+    /// <summary>True when <paramref name="sprite"/> was already uploaded (or found unreadable).</summary>
+    public bool IsKnown(Sprite sprite) => _regions.ContainsKey(sprite.FilePath);
+
+    /// <summary>
+    /// Decodes <paramref name="sprites"/> (those not known yet) on worker threads, then uploads them here, so a new
+    /// screen full of art costs one parallel decode instead of one decode per sprite in draw order.
+    /// </summary>
+    public void Preload(IReadOnlyList<Sprite> sprites)
     {
-        foreach (var index in _dirtyPages)
+        var wanted = sprites.Where(s => !IsKnown(s)).DistinctBy(s => s.FilePath).ToArray();
+        if (wanted.Length == 0)
         {
-            var texture = _pages[index].Texture;
-            Rl.GenTextureMipmaps(ref texture);
-            Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
-            _pages[index] = (texture, _pages[index].Packer);
+            return;
         }
 
-        _dirtyPages.Clear();
+        var images = new Image[wanted.Length];
+        Parallel.For(0, wanted.Length, i => images[i] = Decode(wanted[i].FilePath));
+        for (var i = 0; i < wanted.Length; i++)
+        {
+            _regions[wanted[i].FilePath] = Upload(wanted[i], images[i]);
+        }
     }
 
     /// <summary>Frees every texture; the window must still be open.</summary>
@@ -99,9 +108,23 @@ public sealed class SpriteAtlas : IDisposable
         _white = null;
     }
 
-    private TextureRegion? Load(Sprite sprite)
+    private TextureRegion? Load(Sprite sprite) => Upload(sprite, Decode(sprite.FilePath));
+
+    /// <summary>Reads a PNG into premultiplied RGBA; CPU only, so safe on any thread. Invalid when unreadable.</summary>
+    private static Image Decode(string path)
     {
-        var image = Rl.LoadImage(sprite.FilePath);
+        var image = Rl.LoadImage(path);
+        if (Rl.IsImageValid(image))
+        {
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Rl.ImageAlphaPremultiply(ref image);
+        }
+
+        return image;
+    }
+
+    private TextureRegion? Upload(Sprite sprite, Image image)
+    {
         if (!Rl.IsImageValid(image))
         {
             _log.Error($"sprites: cannot decode {sprite.Path} ({sprite.FilePath})");
@@ -110,8 +133,6 @@ public sealed class SpriteAtlas : IDisposable
 
         try
         {
-            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            Rl.ImageAlphaPremultiply(ref image);
             return image.Width > MaxPackedSize || image.Height > MaxPackedSize ? UploadSingle(image) : Pack(image);
         }
         finally
@@ -123,8 +144,7 @@ public sealed class SpriteAtlas : IDisposable
     private TextureRegion UploadSingle(Image image)
     {
         var texture = Rl.LoadTextureFromImage(image);
-        Rl.GenTextureMipmaps(ref texture);
-        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         _singles.Add(texture);
         return new TextureRegion(texture.Id, new Rectangle(0, 0, image.Width, image.Height), texture.Width, texture.Height);
@@ -147,7 +167,6 @@ public sealed class SpriteAtlas : IDisposable
 
             var rect = new Rectangle(place.X, place.Y, image.Width, image.Height);
             Rl.UpdateTextureRec(texture, rect, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
-            _dirtyPages.Add(i);
             return new TextureRegion(texture.Id, rect, texture.Width, texture.Height);
         }
 
