@@ -22,8 +22,11 @@ public static class ZelligScene
     public static void Build(SceneBuildContext context)
     {
         var parts = BoardPanel.Build(context);
+        Board.Tutorials.PropPanelBuilder.Build(parts);
+        Board.Tutorials.TutorialPanels.Build(parts);
         EndPanels.Build(parts);
         OverlayPanels.Build(parts);
+        Tips.TipsViewBuilder.Build(parts.World, parts.Canvas.Transform);
         StartPanel.Build(parts);
     }
 }
