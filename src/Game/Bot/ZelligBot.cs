@@ -12,7 +12,13 @@ namespace Zellig.Game.Bot;
 /// </summary>
 public sealed class ZelligBot : Component
 {
-    private static readonly string[] Buttons = ["StartUI/StartBtn", "WinUI/all/WinBtn", "FailUI/all/AgainBtn"];
+    // Tutorial buttons first (a shown tutorial blocks the board), then the screens.
+    private static readonly string[] Buttons =
+    [
+        "Course1UI/Buttons/CourseBtn1", "Course1UI/Buttons/CourseBtn2", "Course1UI/Buttons/CourseBtn3",
+        "Course2UI/CourseBtn", "Course3UI/CourseBtn", "Course4UI/CourseBtn",
+        "StartUI/StartBtn", "WinUI/all/WinBtn", "FailUI/all/AgainBtn",
+    ];
 
     private double _nextAction;
     private Vector2? _pressed;

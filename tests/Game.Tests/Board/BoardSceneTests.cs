@@ -11,6 +11,7 @@ public sealed class BoardSceneTests : SceneTestBase
 
     private void StartFirstLevel()
     {
+        SkipTutorials();
         LoadScene();
         Host.TapObject("Canvas/StartUI/StartBtn");
         Host.StepSeconds(1.0);

@@ -34,6 +34,15 @@ public abstract class SceneTestBase : IDisposable
 
     protected ZelligTargetEnd Tray => Manager.TargetEnd!;
 
+    /// <summary>Marks the four tutorials as shown, for cases about the board itself.</summary>
+    protected void SkipTutorials()
+    {
+        for (var i = 1; i <= 4; i++)
+        {
+            Store.SetInt("Course" + i + "Init", 1);
+        }
+    }
+
     /// <summary>Loads the scene and runs its first frame (the manager's scene start).</summary>
     protected void LoadScene()
     {
