@@ -22,7 +22,7 @@ public sealed class WinScreenTests : ScreensTestBase
         Assert.True(_win.GameObject.ActiveSelf);
         Host.StepSeconds(0.35);
 
-        Host.TapObject("Canvas/WinUI/all/ContinueBtn");
+        Host.TapObject("Canvas/WinUI/all/WinBtn");
         _win.OnContinue();
         Host.StepSeconds(0.35);
 

@@ -34,7 +34,7 @@ public static class FailScreenBuilder
 
         BuildSky(world, all);
         ScreenUi.Ribbon(world, all, "red", "Out of Space!", new Vector2(0, 380));
-        ScreenUi.Image(world, "Tray", all, "UI/Board/tray", new Vector2(0, 90), new Vector2(624, 128));
+        ScreenUi.Image(world, "FullTray", all, "UI/Board/tray", new Vector2(0, 90), new Vector2(624, 128));
         ScreenUi.Label(world, "Message", all, "The tray is full!", 54, new Vector2(0, -110), new Vector2(760, 80), ScreenUi.Ink);
         ScreenUi.Label(world, "Hint", all, "Watch a video to take three tiles back", 34, new Vector2(0, -170), new Vector2(760, 60), ScreenUi.Ink);
         var (revive, _) = ScreenUi.Pill(world, "ResurgenceBtn", all, "UI/Buttons/btn_orange", "Revive", new Vector2(-200, -300), new Vector2(380, 150), "UI/Buttons/btn_round_video");

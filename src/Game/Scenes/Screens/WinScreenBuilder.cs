@@ -43,7 +43,7 @@ public static class WinScreenBuilder
         glow.Alpha = 0.8f;
         ScreenUi.Image(world, "Gold", all, "UI/Common/gold_pile", new Vector2(0, -120), new Vector2(264, 204));
         ScreenUi.Label(world, "Message", all, "Great job!", 54, new Vector2(0, -260), new Vector2(700, 80), ScreenUi.Ink);
-        var (next, _) = ScreenUi.Pill(world, "ContinueBtn", all, "UI/Buttons/btn_green", "Continue", new Vector2(0, -395), new Vector2(440, 156));
+        var (next, _) = ScreenUi.Pill(world, "WinBtn", all, "UI/Buttons/btn_green", "Continue", new Vector2(0, -395), new Vector2(440, 156));
 
         var win = root.AddComponent<ZelligTargetWin>();
         win._winBtn = next;
