@@ -1,24 +1,21 @@
+using Zellig.Game.Bot;
 using Zellig.Game.Scenes;
 using Zellig.Platform;
 
 namespace Zellig.App.Hosting;
 
 /// <summary>
-/// Registers the scenes. The game registers its own; until it registers "Zellig" the showcase stands in for it,
-/// so the app always has a first scene to load.
+/// Registers the game's scene "Zellig" and, with --bot, starts the bot that plays it.
 /// </summary>
 internal static class SceneSetup
 {
     public static void Register(World world, RunContext context)
     {
-        if (!world.Scenes.IsRegistered(AppHost.FirstSceneName))
-        {
-            world.Scenes.Register(AppHost.FirstSceneName, ShowcaseScene.Build);
-        }
+        ZelligScene.Register(world);
 
         if (context.Options.Bot)
         {
-            context.Log.Info("app: --bot: the scene \"Zellig\" has no bot yet; running it without one");
+            ZelligBot.Start(world);
         }
     }
 }

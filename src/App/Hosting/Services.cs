@@ -1,4 +1,8 @@
+using Korvane.Ad;
+using Korvane.Analytics;
+using Zellig.App.Settings;
 using Zellig.Game;
+using Zellig.Platform.Analytics;
 using Zellig.Platform;
 using Zellig.Platform.Content;
 using Zellig.Platform.Device;
@@ -42,6 +46,12 @@ internal sealed class Services : IDisposable
         }
 
         GameContext.Boot(world, world.Settings);
+        var events = new EventAnalyticsService(context.DataRoot, context.Log);
+        var game = new GameAnalyticsService(context.DataRoot, context.Log);
+        services._owned.Add(events);
+        services._owned.Add(game);
+        KData.Connect(events, game);
+        KAd.ProviderName = context.Settings.GetString(SettingKeys.AdProvider);
         return services;
     }
 

@@ -24,9 +24,13 @@ public static class ZelligScene
         var parts = BoardPanel.Build(context);
         Board.Tutorials.PropPanelBuilder.Build(parts);
         Board.Tutorials.TutorialPanels.Build(parts);
-        EndPanels.Build(parts);
+        Screens.ScreenPanels.Build(parts.World, parts.Canvas.Transform, parts.Manager);
         OverlayPanels.Build(parts);
         Tips.TipsViewBuilder.Build(parts.World, parts.Canvas.Transform);
         StartPanel.Build(parts);
+
+        // The development ad overlay sits in front of every screen, on its own canvas.
+        Ads.TestAdViewBuilder.Build(parts.World);
+        parts.World.CreateObject("AdService").AddComponent<Korvane.Ad.AdServiceStarter>();
     }
 }

@@ -300,6 +300,7 @@ public sealed class BoardSceneTests : SceneTestBase
         Assert.Equal(10, Store.GetInt("ZTStarGold1"));
 
         Host.TapObject("Canvas/WinUI/all/WinBtn");
+        Host.StepSeconds(0.35);
         Assert.Equal("LV1-2", Manager._levelUIPro[0].Text);
     }
 
