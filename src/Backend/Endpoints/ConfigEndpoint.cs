@@ -1,0 +1,67 @@
+using System.Text;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Zellig.Backend.Hosting;
+using Zellig.Backend.Protocol;
+using Zellig.Backend.Rules;
+
+namespace Zellig.Backend.Endpoints;
+
+/// <summary>
+/// "/mulitConfigV2": decrypts the device request and answers the encrypted configuration, or "isSuccess" false for
+/// a device the rules turn away. Both answers are the same for every device of their kind, so they are encrypted once.
+/// </summary>
+internal sealed class ConfigEndpoint
+{
+    private readonly BackendOptions _options;
+    private readonly RewardRules _rules;
+    private readonly BodyCipher _cipher;
+    private readonly ILogger<ConfigEndpoint> _logger;
+    private readonly byte[] _openAnswer;
+    private readonly byte[] _refusedAnswer;
+
+    /// <summary>Encrypts both answers from the rules.</summary>
+    public ConfigEndpoint(BackendOptions options, RewardRules rules, BodyCipher cipher, ILogger<ConfigEndpoint> logger)
+    {
+        _options = options;
+        _rules = rules;
+        _cipher = cipher;
+        _logger = logger;
+        _openAnswer = Encoding.UTF8.GetBytes(cipher.Encrypt(ConfigurationDocument.Write(rules)));
+        _refusedAnswer = Encoding.UTF8.GetBytes(cipher.Encrypt(ConfigurationDocument.Refused));
+    }
+
+    /// <summary>Runs per request on a server thread. Bad bodies get 400 or 413 in clear text; a good one gets 200 and cipher text.</summary>
+    public async Task HandleAsync(HttpContext context)
+    {
+        var body = await BoundedBody.ReadAsync(context, _options.MaxBodyBytes);
+        if (!body.IsRead)
+        {
+            await Answers.TooLarge(context, _options.MaxBodyBytes);
+            return;
+        }
+
+        if (!_cipher.TryDecrypt(body.Text!, out var text))
+        {
+            _logger.LogInformation("config request refused: body does not decrypt");
+            await Answers.BadRequest(context, "the body is not Base64 AES text under the body key");
+            return;
+        }
+
+        var request = DeviceRequest.Parse(text!, out var error);
+        if (request is null)
+        {
+            _logger.LogInformation("config request refused: {Error}", error);
+            await Answers.BadRequest(context, error);
+            return;
+        }
+
+        var admitted = _rules.Admits(request.GameId, request.DeviceId, request.Channel);
+        if (!admitted)
+        {
+            _logger.LogInformation("config request: device turned away by the rules");
+        }
+
+        await Answers.Bytes(context, admitted ? _openAnswer : _refusedAnswer);
+    }
+}

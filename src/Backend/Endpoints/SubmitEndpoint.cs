@@ -1,0 +1,74 @@
+using System.Security.Cryptography;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Zellig.Backend.Hosting;
+using Zellig.Backend.Protocol;
+using Zellig.Backend.Reviews;
+using Zellig.Backend.Rules;
+
+namespace Zellig.Backend.Endpoints;
+
+/// <summary>
+/// "/submitV2": decrypts a redeem request, checks it against the rules and stores it for review. Unreadable
+/// requests get 400 in clear text; readable ones get an encrypted answer, accepted with a review id or refused with "msg".
+/// </summary>
+internal sealed class SubmitEndpoint(BackendOptions options, RewardRules rules, BodyCipher cipher, ReviewStore reviews, ILogger<SubmitEndpoint> logger)
+{
+    /// <summary>The "msg" of a request that was already accepted once.</summary>
+    public const string DuplicateMessage = "duplicate request: this redeem is already under review";
+
+    /// <summary>Runs per request on a server thread; stores at most one review and only when the answer is an acceptance.</summary>
+    public async Task HandleAsync(HttpContext context)
+    {
+        var body = await BoundedBody.ReadAsync(context, options.MaxBodyBytes);
+        if (!body.IsRead)
+        {
+            await Answers.TooLarge(context, options.MaxBodyBytes);
+            return;
+        }
+
+        if (!cipher.TryDecrypt(body.Text!, out var text))
+        {
+            logger.LogInformation("redeem refused: body does not decrypt");
+            await Answers.BadRequest(context, "the body is not Base64 AES text under the body key");
+            return;
+        }
+
+        var request = RedeemRequestParser.Parse(text!, out var error);
+        if (request is null)
+        {
+            logger.LogInformation("redeem refused: {Error}", error);
+            await Answers.BadRequest(context, error);
+            return;
+        }
+
+        var refusal = RedeemJudge.Judge(rules, request);
+        if (refusal is null)
+        {
+            var now = options.Clock.GetUtcNow();
+            var review = new ReviewRecord(NewReviewId(), ReviewFingerprint.Of(request), now.ToUnixTimeMilliseconds(), request);
+            if (await reviews.TryAddAsync(review))
+            {
+                logger.LogInformation("review {ReviewId} stored: {Item} {Currency} {Value}", review.ReviewId,
+                    LogText.Clean(request.ItemName), request.ItemCurrency, CentText.Format(CentText.ToCents(request.ItemValue)));
+                await Answers.Bytes(context, System.Text.Encoding.UTF8.GetBytes(cipher.Encrypt(Accepted(review.ReviewId, now.ToUnixTimeSeconds()))));
+                return;
+            }
+
+            refusal = DuplicateMessage;
+        }
+
+        logger.LogInformation("redeem refused: {Reason}", LogText.Clean(refusal));
+        await Answers.Bytes(context, System.Text.Encoding.UTF8.GetBytes(cipher.Encrypt(Refused(refusal))));
+    }
+
+    private static string Accepted(string reviewId, long seconds) => new CompactJsonWriter()
+        .BeginObject().Key("isSuccess").Bool(true)
+        .Key("data").BeginObject().Key("reviewId").String(reviewId).Key("timestamp").Number(seconds).EndObject()
+        .EndObject().ToString();
+
+    private static string Refused(string msg) => new CompactJsonWriter()
+        .BeginObject().Key("isSuccess").Bool(false).Key("msg").String(msg).EndObject().ToString();
+
+    private static string NewReviewId() => "R" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
+}

@@ -1,0 +1,87 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Zellig.Backend.Endpoints;
+using Zellig.Backend.Logs;
+using Zellig.Backend.Protocol;
+using Zellig.Backend.Reviews;
+using Zellig.Backend.Rules;
+using Zellig.Backend.Storage;
+
+namespace Zellig.Backend.Hosting;
+
+/// <summary>Wires the services and routes of the backend onto a web application builder; shared by the embedded and standalone hosts.</summary>
+internal static class BackendApp
+{
+    /// <summary>The configuration endpoint.</summary>
+    public const string ConfigPath = "/mulitConfigV2";
+
+    /// <summary>The redeem endpoint.</summary>
+    public const string SubmitPath = "/submitV2";
+
+    /// <summary>The time endpoint.</summary>
+    public const string TimestampPath = "/timestamp";
+
+    /// <summary>The log-collection endpoint.</summary>
+    public const string LogTrackPath = "/logstores/sdklog/track";
+
+    /// <summary>The remote-settings endpoint.</summary>
+    public const string RemoteConfigPath = "/remoteconfig";
+
+    /// <summary>Loads the rules (throwing on a bad file), registers services, and maps every route.</summary>
+    public static WebApplication Build(WebApplicationBuilder builder, BackendOptions options)
+    {
+        var rules = RulesLoader.Load(options.RulesPath);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = Math.Max(options.MaxBodyBytes, options.MaxLogBodyBytes) + 1L;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+        });
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(rules);
+        builder.Services.AddSingleton(_ => new BodyCipher(options.RewardBodyKey));
+        builder.Services.AddSingleton(_ => new BackendDatabase(options.DataFolder));
+        builder.Services.AddSingleton<ReviewStore>();
+        builder.Services.AddSingleton<LogStore>();
+        builder.Services.AddSingleton<ConfigEndpoint>();
+        builder.Services.AddSingleton<SubmitEndpoint>();
+        builder.Services.AddSingleton<LogTrackEndpoint>();
+
+        var app = builder.Build();
+        // Open the database now so a locked or unwritable data folder fails the start, not the first request.
+        var database = app.Services.GetRequiredService<BackendDatabase>();
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Zellig.Backend");
+        logger.LogInformation("rules: {Currencies} currencies, {Denied} denied devices, debug {Debug}; database {Path}",
+            rules.Currencies.Count, rules.DenyDevices.Count, rules.Debug, database.Path);
+
+        app.Use(async (context, next) =>
+        {
+            try
+            {
+                await next(context);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                logger.LogError("{Method} {Path} failed: {Error}", context.Request.Method, context.Request.Path.Value, e.GetType().Name);
+                if (!context.Response.HasStarted)
+                {
+                    await Answers.Text(context, StatusCodes.Status500InternalServerError, "server error; nothing was stored");
+                }
+            }
+        });
+
+        var config = app.Services.GetRequiredService<ConfigEndpoint>();
+        var submit = app.Services.GetRequiredService<SubmitEndpoint>();
+        var logTrack = app.Services.GetRequiredService<LogTrackEndpoint>();
+        var remoteConfig = RemoteConfigDocument.Write(rules);
+        app.MapPost(ConfigPath, config.HandleAsync);
+        app.MapPost(SubmitPath, submit.HandleAsync);
+        app.MapPost(LogTrackPath, logTrack.HandleAsync);
+        app.MapGet(TimestampPath, context => Answers.Json(context, TimestampEndpoint.Document(options.Clock)));
+        app.MapGet(RemoteConfigPath, context => Answers.Json(context, remoteConfig));
+        return app;
+    }
+}

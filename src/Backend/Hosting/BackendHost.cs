@@ -1,0 +1,45 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Zellig.Backend.Storage;
+
+namespace Zellig.Backend.Hosting;
+
+/// <summary>Starts the publisher's services inside the calling process (the app's "embedded" mode, tests, benchmarks).</summary>
+public static class BackendHost
+{
+    /// <summary>
+    /// Checks the options, opens the database, loads the rules and starts listening. Returns once requests are
+    /// served. Throws <see cref="ArgumentException"/> for bad options, <see cref="Rules.RulesException"/> for a bad
+    /// rules file, and the socket error when the address is taken.
+    /// </summary>
+    public static async Task<RunningBackend> StartAsync(BackendOptions options, CancellationToken cancellationToken = default)
+    {
+        options.Validate();
+        Directory.CreateDirectory(options.DataFolder);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = options.DataFolder });
+        builder.WebHost.UseUrls(options.Urls);
+        builder.Logging.ClearProviders();
+        if (options.Log is not null)
+        {
+            builder.Logging.AddProvider(new LineLoggerProvider(options.Log));
+        }
+
+        var app = BackendApp.Build(builder, options);
+        try
+        {
+            await app.StartAsync(cancellationToken);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        var baseUrl = (addresses?.FirstOrDefault() ?? options.Urls).TrimEnd('/');
+        return new RunningBackend(app, baseUrl, app.Services.GetRequiredService<BackendDatabase>().Path);
+    }
+}

@@ -1,0 +1,88 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Zellig.Backend.Hosting;
+
+/// <summary>Settings of one backend instance. Defaults suit the embedded use: loopback, a free port, built-in rules.</summary>
+public sealed class BackendOptions
+{
+    /// <summary>The body key the game ships with (setting "rewardBodyKey"); both sides read the same setting.</summary>
+    public const string DefaultRewardBodyKey = "ZelligBodyKey016";
+
+    /// <summary>Folder of the database file; created when missing. Required.</summary>
+    public string DataFolder { get; set; } = "";
+
+    /// <summary>The 16-character body key (letters and digits). Never logged.</summary>
+    public string RewardBodyKey { get; set; } = DefaultRewardBodyKey;
+
+    /// <summary>Path of a rules file; null or empty uses the built-in rules.json.</summary>
+    public string? RulesPath { get; set; }
+
+    /// <summary>Address to listen on; port 0 picks a free port. Semicolons separate several addresses.</summary>
+    public string Urls { get; set; } = "http://127.0.0.1:0";
+
+    /// <summary>Largest body of the reward endpoints, in bytes.</summary>
+    public int MaxBodyBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Largest log upload, in bytes (a batch of 100 records with device fields is about 60 KB).</summary>
+    public int MaxLogBodyBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>The server clock (time endpoint, review times).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Receives the server's log lines when it runs embedded; null drops them.</summary>
+    public Action<string>? Log { get; set; }
+
+    /// <summary>
+    /// Options from configuration keys "dataDir", "rewardBodyKey", "rulesPath", "maxBodyBytes", "maxLogBodyBytes"
+    /// and "urls" (appsettings, ZELLIG_ variables, command line); missing keys keep the defaults.
+    /// </summary>
+    public static BackendOptions FromConfiguration(IConfiguration configuration)
+    {
+        var options = new BackendOptions
+        {
+            DataFolder = configuration["dataDir"] is { Length: > 0 } dataDir ? dataDir : Path.Combine(Directory.GetCurrentDirectory(), "backend-data"),
+            RulesPath = configuration["rulesPath"],
+            Urls = configuration["urls"] is { Length: > 0 } urls ? urls : "http://127.0.0.1:5080",
+        };
+        if (configuration["rewardBodyKey"] is { Length: > 0 } key)
+        {
+            options.RewardBodyKey = key;
+        }
+
+        options.MaxBodyBytes = ReadSize(configuration, "maxBodyBytes", options.MaxBodyBytes);
+        options.MaxLogBodyBytes = ReadSize(configuration, "maxLogBodyBytes", options.MaxLogBodyBytes);
+        return options;
+    }
+
+    /// <summary>Throws <see cref="ArgumentException"/> naming the first unusable option (never showing the key).</summary>
+    public void Validate()
+    {
+        if (string.IsNullOrWhiteSpace(DataFolder))
+        {
+            throw new ArgumentException("the backend needs a data folder");
+        }
+
+        if (!Protocol.BodyCipher.IsValidKey(RewardBodyKey))
+        {
+            throw new ArgumentException("rewardBodyKey must be 16 ASCII letters or digits");
+        }
+
+        if (MaxBodyBytes < 1024 || MaxLogBodyBytes < 1024)
+        {
+            throw new ArgumentException("body limits must be at least 1024 bytes");
+        }
+    }
+
+    private static int ReadSize(IConfiguration configuration, string key, int fallback)
+    {
+        var text = configuration[key];
+        if (string.IsNullOrEmpty(text))
+        {
+            return fallback;
+        }
+
+        return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new ArgumentException($"{key} must be a whole number of bytes");
+    }
+}

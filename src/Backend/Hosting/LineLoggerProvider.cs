@@ -1,0 +1,35 @@
+using Microsoft.Extensions.Logging;
+
+namespace Zellig.Backend.Hosting;
+
+/// <summary>Hands formatted log lines to the host's own log ("backend: " prefix); our lines from Information up, framework lines from Warning up.</summary>
+internal sealed class LineLoggerProvider(Action<string> sink) : ILoggerProvider
+{
+    /// <inheritdoc />
+    public ILogger CreateLogger(string categoryName) => new LineLogger(sink, categoryName.StartsWith("Zellig.", StringComparison.Ordinal) ? LogLevel.Information : LogLevel.Warning);
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+    }
+
+    private sealed class LineLogger(Action<string> sink, LogLevel minimum) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state)
+            where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= minimum && logLevel != LogLevel.None;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (!IsEnabled(logLevel))
+            {
+                return;
+            }
+
+            // Exceptions are named, not dumped: their messages may quote request data.
+            var line = "backend: " + formatter(state, exception) + (exception is null ? "" : " (" + exception.GetType().Name + ")");
+            sink(line);
+        }
+    }
+}

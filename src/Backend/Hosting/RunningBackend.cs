@@ -1,0 +1,39 @@
+using Microsoft.AspNetCore.Builder;
+
+namespace Zellig.Backend.Hosting;
+
+/// <summary>A started backend. Dispose (or <see cref="StopAsync"/>) stops it and closes its database.</summary>
+public sealed class RunningBackend : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private int _stopped;
+
+    internal RunningBackend(WebApplication app, string baseUrl, string databasePath)
+    {
+        _app = app;
+        BaseUrl = baseUrl;
+        DatabasePath = databasePath;
+    }
+
+    /// <summary>The bound base URL without a trailing slash, e.g. "http://127.0.0.1:40123"; the endpoint paths hang off it.</summary>
+    public string BaseUrl { get; }
+
+    /// <summary>Full path of the SQLite file.</summary>
+    public string DatabasePath { get; }
+
+    /// <summary>Stops accepting requests, lets running ones finish (up to 5 s) and closes the database; later calls do nothing.</summary>
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) == 1)
+        {
+            return;
+        }
+
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        await _app.StopAsync(timeout.Token);
+        await _app.DisposeAsync();
+    }
+
+    /// <inheritdoc />
+    public async ValueTask DisposeAsync() => await StopAsync();
+}

@@ -1,0 +1,38 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+using Zellig.Backend.Hosting;
+using Zellig.Backend.Rules;
+
+// Standalone server: `dotnet run --project src/Backend -- --urls http://0.0.0.0:5080 --dataDir /var/lib/zellig`.
+var builder = WebApplication.CreateSlimBuilder(args);
+builder.Configuration.AddEnvironmentVariables("ZELLIG_");
+// The command line wins over ZELLIG_ variables, which win over appsettings.json.
+builder.Configuration.AddCommandLine(args);
+BackendOptions options;
+try
+{
+    options = BackendOptions.FromConfiguration(builder.Configuration);
+    options.Validate();
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine("backend: " + e.Message);
+    return 2;
+}
+
+builder.WebHost.UseUrls(options.Urls);
+WebApplication app;
+try
+{
+    app = BackendApp.Build(builder, options);
+}
+catch (RulesException e)
+{
+    Console.Error.WriteLine("backend: bad rules file: " + e.Message);
+    return 3;
+}
+
+app.Logger.LogInformation("listening on {Urls}", options.Urls);
+await app.RunAsync();
+return 0;
