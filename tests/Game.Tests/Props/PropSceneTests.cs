@@ -111,7 +111,7 @@ public sealed class PropSceneTests : SceneTestBase
         TapProp(ZelligTargetProp.propType.withdraw);
         Assert.Equal(2, Store.GetInt("ZTWithdraw"));
         var texts = Host.World.FindObjectOfType<Korvane.ToolUtil.TipsView>()!.Transform.Children
-            .Where(static c => c.GameObject.ActiveSelf && c.Name != "LoadUI")
+            .Where(static c => c.Name == Korvane.ToolUtil.TipsView.ToastName)
             .Select(static c => c.GameObject.GetComponentInChildren<Label>()!.Text);
         Assert.Equal(["No Tile"], texts);
         Assert.False(Manager._watchVideo!.ActiveSelf);

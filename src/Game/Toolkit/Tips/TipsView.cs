@@ -16,6 +16,9 @@ namespace Korvane.ToolUtil;
 /// </summary>
 public sealed class TipsView : Singleton<TipsView>
 {
+    /// <summary>Name of a shown toast (the template keeps "TipsUI", so lookups of the template never find a copy).</summary>
+    public const string ToastName = "TipsUI(Clone)";
+
     /// <summary>Test button (set in the scene): a toast and the loading overlay.</summary>
     public Button? test;
 
@@ -79,6 +82,7 @@ public sealed class TipsView : Singleton<TipsView>
         }
 
         var copy = World.Instantiate(_tipsUI.GameObject, Transform);
+        copy.Name = ToastName;
         copy.SetActive(true);
         copy.Transform.LocalPosition = _startPos;
         var plate = copy.GetComponent<Image>()!;
