@@ -75,6 +75,9 @@ public abstract class Component
 
     internal bool WakeDeferred { get; set; }
 
+    /// <summary>Routines this component hosts, so stopping them does not scan every routine of the world.</summary>
+    internal List<Routine>? HostedRoutines { get; set; }
+
     internal bool EnabledCalled { get; set; }
 
     internal bool Started { get; set; }

@@ -35,6 +35,7 @@ public sealed class RoutineScheduler
 
         var routine = new Routine(host, body);
         _running.Add(routine);
+        (host.HostedRoutines ??= new List<Routine>()).Add(routine);
         Advance(routine);
         return routine.Finished ? default : new RoutineHandle(routine);
     }
@@ -49,11 +50,17 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Component host)
     {
-        for (var i = _running.Count - 1; i >= 0; i--)
+        var hosted = host.HostedRoutines;
+        if (hosted == null)
         {
-            if (i < _running.Count && _running[i] is { Finished: false } routine && routine.Host == host)
+            return;
+        }
+
+        for (var i = hosted.Count - 1; i >= 0; i--)
+        {
+            if (i < hosted.Count)
             {
-                End(routine);
+                End(hosted[i]);
             }
         }
     }
@@ -205,6 +212,7 @@ public sealed class RoutineScheduler
         routine.Finished = true;
         routine.Version++;
         routine.Stack.Clear();
+        routine.Host.HostedRoutines?.Remove(routine);
         if (!_stepping)
         {
             // Outside the step the list can shrink at once; inside it the step compacts at its end.
