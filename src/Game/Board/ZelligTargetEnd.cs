@@ -189,7 +189,7 @@ public sealed partial class ZelligTargetEnd : Component
     public void IsFail(int failCount)
     {
         var c = _withdrawTargets.Count;
-        if (c > failCount + 1)
+        if (c > failCount + 1 && !EliminateCompletesTriple())
         {
             _isEnd = true;
             Manager?.OnFailUI();
@@ -219,6 +219,31 @@ public sealed partial class ZelligTargetEnd : Component
                 ZelligTargetMrg.SendReward("USD", "FinalPP", false);
             }
         });
+    }
+
+    /// <summary>
+    /// True when the eliminate prop is tapping the tile that just arrived and it completes its kind's triple. The
+    /// prop taps its two tiles in one frame, so on a tray of six the second would otherwise fail the level at once
+    /// although it empties three slots; it then takes the one-second check instead.
+    /// </summary>
+    private bool EliminateCompletesTriple()
+    {
+        if (Manager is not { _isEliminate: true } || _withdrawTargets.Count == 0)
+        {
+            return false;
+        }
+
+        var kind = _withdrawTargets[^1].Tag;
+        var same = 0;
+        foreach (var tile in _withdrawTargets)
+        {
+            if (tile.Tag == kind)
+            {
+                same++;
+            }
+        }
+
+        return same >= 3;
     }
 
     /// <summary>The oldest tile in the tray (always a head), or null when the tray is empty.</summary>

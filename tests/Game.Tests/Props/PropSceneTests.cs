@@ -162,6 +162,31 @@ public sealed class PropSceneTests : SceneTestBase
     }
 
     [Fact]
+    public void Eliminate_on_a_tray_of_six_completes_the_oldest_triple_instead_of_failing_the_level()
+    {
+        StartLevel(eliminate: 1);
+        foreach (var kind in new[] { 1, 2, 2, 3, 3, 4 })
+        {
+            TapKind(kind);
+        }
+
+        foreach (var tile in Shown())
+        {
+            tile.Tag = 5;
+        }
+
+        Shown()[0].Tag = 1;
+        Shown()[^1].Tag = 1;
+        Host.StepSeconds(0.6);
+
+        TapProp(ZelligTargetProp.propType.eliminate);
+        Host.StepSeconds(1.5);
+
+        Assert.False(Manager.FailUI!.ActiveSelf);
+        Assert.Equal(1, Manager._eliminateCount);
+    }
+
+    [Fact]
     public void Undo_takes_the_newest_tile_home_and_shows_its_board_tile_tappable_after_03_s()
     {
         StartLevel(withdraw: 1);
