@@ -8,6 +8,12 @@ internal static partial class EmailCheck
     /// <summary>True when <paramref name="text"/> looks like an address; a time-out on hostile input counts as false.</summary>
     public static bool IsValid(string text)
     {
+        // "$" also matches before a final newline, which would let "a@b.com\n" through to the reviewers.
+        if (text.Any(char.IsControl))
+        {
+            return false;
+        }
+
         try
         {
             return AddressPattern().IsMatch(text);
