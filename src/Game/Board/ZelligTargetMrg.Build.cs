@@ -102,6 +102,11 @@ public sealed partial class ZelligTargetMrg
         }
 
         InitTag(CurrentLevel().Difficulty);
+        if (_allPosCount % 3 != 0)
+        {
+            World.Log.Warning($"ZelligTargetMrg: layout of map {_mapIndex} level {_levelIndex} has {_allPosCount} points, not a multiple of 3; the last {_allPosCount % 3} get no tile");
+        }
+
         var ranPos = GameHelper.RandomTheNum(4);
         foreach (var layer in _map.layerList)
         {
@@ -148,6 +153,14 @@ public sealed partial class ZelligTargetMrg
     /// <summary>Places one tile at <paramref name="pos"/> + the layer offset (z in thousandths) with its kind and face.</summary>
     internal void InstantiateTarget(Vector3 pos, Vector3 layerPos, int[] ranPos)
     {
+        // Tags come in threes: points beyond the last whole triple have no kind to show.
+        var tagIndex = _ranTargetIndex < _ranTarget.Length ? _ranTarget[_ranTargetIndex] : _ranTargetIndex;
+        if (tagIndex >= _tags.Count)
+        {
+            _ranTargetIndex += 1;
+            return;
+        }
+
         var position = pos + new Vector3(layerPos.X, layerPos.Y, layerPos.Z / 1000f);
         var tileObject = World.CreateObject("target", Transform);
         tileObject.Transform.SizeDelta = TargetBaseSize;

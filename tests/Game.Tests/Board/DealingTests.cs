@@ -28,6 +28,22 @@ public sealed class DealingTests : ManagerTestBase
     }
 
     [Theory]
+    [InlineData(4, 3)]
+    [InlineData(2, 0)]
+    public void A_layout_whose_points_are_not_whole_triples_builds_only_the_dealt_tiles(int points, int tiles)
+    {
+        Content.WriteLevels([(1, 7, 3, 10), (1, 7, 3, 10)]);
+        Content.WriteLayout(7, Enumerable.Range(0, points).Select(static i => (i * 100, 0, 0)).ToArray());
+        Manager.LoadLevelJson();
+        Manager._levelIndex = 1;
+
+        Manager.Init();
+
+        Assert.Equal(tiles, Board.Transform.ChildCount);
+        Assert.True(Log.Contains("not a multiple of 3"));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
