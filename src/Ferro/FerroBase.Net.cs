@@ -25,7 +25,7 @@ public static partial class FerroBase
     /// </summary>
     public static void HttpGET(Component host, string url, Action<string> success, Action<long, string> fail)
     {
-        Run(host, url, handle => handle.Succeeded ? () => success(handle.Text) : () => fail(handle.ResponseCode, handle.Error ?? string.Empty), http => http.Get(url, null, GetTimeoutSeconds, null, () => !host.IsDestroyed), fail);
+        Run(host, handle => handle.Succeeded ? () => success(handle.Text) : () => fail(handle.ResponseCode, handle.Error ?? string.Empty), http => http.Get(url, null, GetTimeoutSeconds, null, () => !host.IsDestroyed), fail);
     }
 
     /// <summary>
@@ -45,7 +45,6 @@ public static partial class FerroBase
 
         Run(
             host,
-            url,
             handle => handle.Succeeded ? () => success(AesDecryptorBase64(handle.Text, aesSecret)) : () => fail(handle.ResponseCode, handle.Error ?? string.Empty),
             http => http.Post(url, body, "text/plain", null, PostTimeoutSeconds, null, () => !host.IsDestroyed),
             fail);
@@ -128,7 +127,7 @@ public static partial class FerroBase
         return Path.Combine(folder, filename);
     }
 
-    private static void Run(Component host, string url, Func<HttpRequestHandle, Action> answer, Func<HttpService, HttpRequestHandle> start, Action<long, string> fail)
+    private static void Run(Component host, Func<HttpRequestHandle, Action> answer, Func<HttpService, HttpRequestHandle> start, Action<long, string> fail)
     {
         var http = FerroSdk.Http;
         if (http == null)

@@ -98,8 +98,8 @@ public static partial class FerroBase
     };
 
     /// <summary>
-    /// True when <paramref name="s"/> looks like an e-mail address by the reward server's pattern; false for null
-    /// and for text the pattern cannot decide quickly.
+    /// True when the whole of <paramref name="s"/> is an e-mail address by the reward server's pattern (a trailing
+    /// line break is not accepted); false for null and for text the pattern cannot decide quickly.
     /// </summary>
     public static bool CheckEmail(string s)
     {
@@ -110,7 +110,9 @@ public static partial class FerroBase
 
         try
         {
-            return EmailPattern.IsMatch(s);
+            // "$" also matches before a final line break; the address must be the whole text.
+            var match = EmailPattern.Match(s);
+            return match.Success && match.Length == s.Length;
         }
         catch (RegexMatchTimeoutException)
         {
