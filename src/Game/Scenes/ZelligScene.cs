@@ -27,7 +27,11 @@ public static class ZelligScene
         Screens.ScreenPanels.Build(parts.World, parts.Canvas.Transform, parts.Manager);
         OverlayPanels.Build(parts);
         Tips.TipsViewBuilder.Build(parts.World, parts.Canvas.Transform);
-        StartPanel.Build(parts);
+        var settings = Pause.PauseBuilder.Build(parts);
+        parts.Manager._pauseUI = settings.GameObject;
+        var levelSelect = LevelSelect.LevelSelectBuilder.Build(parts, settings.GameObject);
+        parts.Manager._ztLevelUI = levelSelect.GameObject;
+        Start.StartScreenBuilder.Build(parts, levelSelect.GameObject, settings.GameObject);
 
         // The development ad overlay sits in front of every screen, on its own canvas.
         Ads.TestAdViewBuilder.Build(parts.World);

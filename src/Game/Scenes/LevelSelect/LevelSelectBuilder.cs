@@ -1,0 +1,146 @@
+using System.Numerics;
+using Zellig.Game.Scenes.Board;
+using Zellig.Game.Scenes.Start;
+using Zellig.Platform;
+using Zellig.Platform.Core;
+using Zellig.Platform.UI;
+
+namespace Zellig.Game.Scenes.LevelSelect;
+
+/// <summary>
+/// Builds the level select: its background and title, a scrolling list of map buttons in rows of three (each row
+/// a group, each button with its number and a "StarGold" plate), the settings and close buttons, the hidden page
+/// template (a dimmed backdrop, the page art, a masked "Viewport" whose content lays out three level buttons a row,
+/// 220 apart, and the "ExitBtn") and the hidden level button template.
+/// </summary>
+public static class LevelSelectBuilder
+{
+    /// <summary>Name of the level select's root object, under the canvas.</summary>
+    public const string RootName = "ZTLevelUI";
+
+    /// <summary>Map buttons the scene holds: every map the level table can reach (maps 21 to 54 are pages of map 21's list).</summary>
+    public const int DefaultMapCount = 54;
+
+    /// <summary>Distance between the rows of map buttons.</summary>
+    public const float MapRowHeight = 330f;
+
+    /// <summary>
+    /// Creates the level select, hidden, as the last child of the canvas, with <paramref name="mapCount"/> map
+    /// buttons; <paramref name="settings"/> is the panel its settings button opens. The manager shows it at scene
+    /// start and it builds its map buttons then.
+    /// </summary>
+    public static ZelligTargetLevelUI Build(ZelligSceneParts parts, GameObject? settings, int mapCount = DefaultMapCount)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        var world = parts.World;
+        var root = MenuUi.Stretched(world, RootName, parts.Canvas, active: false);
+        MenuUi.Backdrop(world, root, "UI/Background/bg_levelselect", Color.White);
+
+        var ribbon = MenuUi.Image(world, "Ribbon", root, "UI/Panels/ribbon_purple", new Vector2(0, 690), new Vector2(760, 180));
+        MenuUi.Label(world, "Title", ribbon.GameObject, "Select Map", 64, new Vector2(0, 12), new Vector2(640, 120), Color.White, outline: true);
+
+        var groups = BuildMapList(world, root, mapCount);
+        var setting = MenuUi.Button(world, "SettingBtn", root, "UI/Buttons/btn_round_settings", new Vector2(-420, 850), new Vector2(130, 130));
+        var close = MenuUi.Button(world, "CloseBtn", root, "UI/Buttons/btn_round_close", new Vector2(340, 850), new Vector2(130, 130));
+
+        var levelSelect = root.AddComponent<ZelligTargetLevelUI>();
+        levelSelect._CloseBtn = close;
+        levelSelect._settingBtn = setting;
+        levelSelect._settingUI = settings;
+        levelSelect._allMapBtns = groups;
+        levelSelect._levelUI = BuildPageTemplate(world, root);
+        levelSelect._levelBtn = BuildLevelButtonTemplate(world, root);
+        levelSelect._lockedMapSprite = MenuUi.Sprite(world, "UI/LevelSelect/map_btn_locked");
+        levelSelect._lockedLevelSprite = MenuUi.Sprite(world, "UI/LevelSelect/level_btn_locked");
+        levelSelect._currentLevelSprite = MenuUi.Sprite(world, "UI/LevelSelect/level_btn_current");
+        return levelSelect;
+    }
+
+    private static RectTransform[] BuildMapList(World world, GameObject root, int mapCount)
+    {
+        var view = MenuUi.Group(world, "MapView", root, new Vector2(0, -90), new Vector2(1000, 1380));
+        var viewport = MenuUi.Stretched(world, "Viewport", view);
+        viewport.AddComponent<RectMask2D>();
+        var catcher = viewport.AddComponent<Image>();
+        catcher.Color = new Color(1, 1, 1, 0);
+        var rows = (mapCount + 2) / 3;
+        var content = world.CreateObject("Content", viewport.Transform);
+        content.Transform.AnchorMin = new Vector2(0, 1);
+        content.Transform.AnchorMax = new Vector2(1, 1);
+        content.Transform.Pivot = new Vector2(0.5f, 1);
+        content.Transform.SizeDelta = new Vector2(0, (rows * MapRowHeight) + 60);
+        content.Transform.AnchoredPosition = Vector2.Zero;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.Transform;
+        scroll.Viewport = viewport.Transform;
+        scroll.Horizontal = false;
+
+        var groups = new RectTransform[rows];
+        for (var row = 0; row < rows; row++)
+        {
+            var group = world.CreateObject("Row" + (row + 1), content.Transform);
+            group.Transform.AnchorMin = new Vector2(0.5f, 1);
+            group.Transform.AnchorMax = new Vector2(0.5f, 1);
+            group.Transform.SizeDelta = new Vector2(960, MapRowHeight);
+            group.Transform.AnchoredPosition = new Vector2(0, -(MapRowHeight / 2f) - 30 - (row * MapRowHeight));
+            for (var column = 0; column < 3 && (row * 3) + column < mapCount; column++)
+            {
+                var map = (row * 3) + column + 1;
+                MapButton(world, group, map, new Vector2((column - 1) * 310, 30));
+            }
+
+            groups[row] = group.Transform;
+        }
+
+        return groups;
+    }
+
+    private static void MapButton(World world, GameObject group, int map, Vector2 position)
+    {
+        var art = "UI/LevelSelect/map_btn_" + (((map - 1) % 6) + 1);
+        var button = MenuUi.Button(world, "Map", group, art, position, new Vector2(220, 220));
+        MenuUi.Label(world, "Num", button.GameObject, "0", 76, new Vector2(0, 14), new Vector2(200, 110), Color.White, outline: true);
+        var plate = MenuUi.Image(world, "StarGold", button.GameObject, "UI/LevelSelect/star_plate", new Vector2(0, -140), new Vector2(200, 70));
+        MenuUi.Label(world, "Text", plate.GameObject, "0", 40, new Vector2(26, 0), new Vector2(120, 70), Color.White, outline: true);
+    }
+
+    private static RectTransform BuildPageTemplate(World world, GameObject root)
+    {
+        var page = MenuUi.Stretched(world, "LevelUI", root, active: false);
+        var dim = page.AddComponent<Image>();
+        dim.Sprite = MenuUi.Sprite(world, "UI/Panels/mask");
+        dim.Color = MenuUi.Dim;
+        // The page art is translucent at its edges; an opaque panel under it keeps the map buttons from showing through.
+        MenuUi.Image(world, "PageBase", page, "UI/Panels/panel_main", new Vector2(0, -80), new Vector2(940, 1480), raycast: true);
+        MenuUi.Image(world, "PageBg", page, "UI/LevelSelect/page_bg", new Vector2(0, -80), new Vector2(960, 1500));
+        var ribbon = MenuUi.Image(world, "Title", page, "UI/Panels/ribbon_blue", new Vector2(0, 650), new Vector2(700, 166));
+        MenuUi.Label(world, "Text", ribbon.GameObject, "Map", 62, new Vector2(0, 12), new Vector2(600, 110), Color.White, outline: true);
+
+        var viewport = MenuUi.Group(world, "Viewport", page, new Vector2(0, -130), new Vector2(880, 1260));
+        viewport.AddComponent<RectMask2D>();
+        var catcher = viewport.AddComponent<Image>();
+        catcher.Color = new Color(1, 1, 1, 0);
+        var content = world.CreateObject("Content", viewport.Transform);
+        content.Transform.AnchorMin = new Vector2(0, 1);
+        content.Transform.AnchorMax = new Vector2(1, 1);
+        content.Transform.Pivot = new Vector2(0.5f, 1);
+        content.Transform.SizeDelta = new Vector2(0, ZelligTargetLevelUI.RowHeight * 2);
+        content.Transform.AnchoredPosition = Vector2.Zero;
+        content.AddComponent<LevelGridLayout>();
+        var scroll = page.AddComponent<ScrollRect>();
+        scroll.Content = content.Transform;
+        scroll.Viewport = viewport.Transform;
+        scroll.Horizontal = false;
+
+        MenuUi.Button(world, "ExitBtn", page, "UI/Buttons/btn_round_close", new Vector2(350, 1200), new Vector2(130, 130));
+        return page.Transform;
+    }
+
+    private static GameObject BuildLevelButtonTemplate(World world, GameObject root)
+    {
+        var button = MenuUi.Button(world, "LevelBtn", root, "UI/LevelSelect/level_btn", Vector2.Zero, new Vector2(200, 200));
+        MenuUi.Label(world, "Num", button.GameObject, "1", 72, new Vector2(0, 6), new Vector2(180, 120), Color.White, outline: true);
+        button.GameObject.SetActive(false);
+        return button.GameObject;
+    }
+}

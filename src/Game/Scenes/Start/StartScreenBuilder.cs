@@ -1,0 +1,64 @@
+using System.Numerics;
+using Zellig.Game.Scenes.Board;
+using Zellig.Platform.Core;
+using Zellig.Platform.UI;
+
+namespace Zellig.Game.Scenes.Start;
+
+/// <summary>
+/// Builds the start screen over the board: the start background with two clouds, the fading logo pair over a soft
+/// glow, the next level's label on its plate, the big play button, and round buttons for the level select and the
+/// settings panel.
+/// </summary>
+public static class StartScreenBuilder
+{
+    /// <summary>Name of the screen's root object, under the canvas.</summary>
+    public const string RootName = "StartUI";
+
+    /// <summary>
+    /// Creates the screen, shown, under the canvas, with the settings panel moved in front of it. The board's interface panel (the top bar that
+    /// carries the level label) is hidden until play begins, so a replay asked for before that does nothing.
+    /// </summary>
+    public static ZelligTargetStartUI Build(ZelligSceneParts parts, GameObject levelSelect, GameObject settings)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        var world = parts.World;
+        var root = MenuUi.Stretched(world, RootName, parts.Canvas);
+        MenuUi.Backdrop(world, root, "UI/Background/bg_start", Color.White);
+        MenuUi.Image(world, "Cloud1", root, "UI/Effects/cloud_1", new Vector2(-330, 640), new Vector2(380, 180)).Alpha = 0.85f;
+        MenuUi.Image(world, "Cloud2", root, "UI/Effects/cloud_2", new Vector2(360, 300), new Vector2(300, 150)).Alpha = 0.75f;
+
+        var glow = MenuUi.Image(world, "Glow", root, "UI/Effects/glow", new Vector2(0, 470), new Vector2(900, 700));
+        glow.Alpha = 0.55f;
+        var logo = MenuUi.Group(world, "Logo", root, new Vector2(0, 470), new Vector2(860, 400));
+        var first = MenuUi.Image(world, "Logo1", logo, "UI/Logo/logo_1", Vector2.Zero, new Vector2(860, 400));
+        var second = MenuUi.Image(world, "Logo2", logo, "UI/Logo/logo_2", Vector2.Zero, new Vector2(860, 400));
+        second.Alpha = 0f;
+
+        var plate = MenuUi.Image(world, "LevelPlate", root, "UI/Board/level_plate", new Vector2(0, -150), new Vector2(400, 112));
+        var level = MenuUi.Label(world, "LevelText", plate.GameObject, "LV1-1", 60, new Vector2(0, 2), new Vector2(400, 112), Color.White, outline: true);
+
+        var play = MenuUi.Pill(world, "StartBtn", root, "UI/Buttons/btn_green", "Play", new Vector2(0, -350), new Vector2(560, 200));
+        var levels = MenuUi.Button(world, "LevelBtn", root, "UI/Buttons/btn_round_levels", new Vector2(-170, -600), new Vector2(150, 150));
+        MenuUi.Label(world, "Caption", levels.GameObject, "Levels", 42, new Vector2(0, -108), new Vector2(240, 60), Color.White, outline: true);
+        var setting = MenuUi.Button(world, "SettingBtn", root, "UI/Buttons/btn_round_settings", new Vector2(170, -600), new Vector2(150, 150));
+        MenuUi.Label(world, "Caption", setting.GameObject, "Settings", 42, new Vector2(0, -108), new Vector2(240, 60), Color.White, outline: true);
+
+        var gameUi = parts.BoardUI.Find("TopBar") ?? parts.Manager._levelUIPro.FirstOrDefault()?.GameObject.Parent;
+        gameUi?.SetActive(false);
+
+        // The settings panel opens over this screen.
+        settings.Transform.SetAsLastSibling();
+
+        var start = root.AddComponent<ZelligTargetStartUI>();
+        start._startBtn = play;
+        start._gameUI = gameUi;
+        start._levelBtn = levels;
+        start._levelUI = levelSelect;
+        start._settingBtn = setting;
+        start._settingUI = settings;
+        start._logoAnim = [first, second];
+        start._levelIndex = level;
+        return start;
+    }
+}
