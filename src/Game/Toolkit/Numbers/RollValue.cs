@@ -154,11 +154,20 @@ public sealed class RollValue : Component
 
     /// <summary>
     /// One step of a roll, run once a frame: shows the value reached by now; at or after the end shows the end
-    /// value, stops the routine and clears <see cref="tagDate0"/> so its next roll counts up from 0.
+    /// value, stops the routine and clears <see cref="tagDate0"/> so its next roll counts up from 0. A tag that
+    /// stopped rolling (<see cref="setValue"/>) only stops the routine.
     /// </summary>
     public void rollValueTo(tagDate tag)
     {
         ArgumentNullException.ThrowIfNull(tag);
+
+        // setValue stops the count; without this the routine would go on overwriting the value just set.
+        if (!tag.isRolling)
+        {
+            StopRoutine(_routine);
+            return;
+        }
+
         var t = (GetTime() - tag.startTime) / rollDuration;
         var v = tag.startValue + (t * (tag.endValue - tag.startValue));
         tag.tempValue = v;
