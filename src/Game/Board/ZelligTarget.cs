@@ -221,11 +221,24 @@ public sealed class ZelligTarget : Component
     /// <summary>Re-runs the cover test on the next frame, after the current touch has hidden its tile.</summary>
     public void WhetherCover() => WaitToDoSomething.Instance.WaitForTimeToDo(0f, () =>
     {
-        if (!Gone)
+        if (Gone)
         {
-            _onClick = !CoverTarget(false);
+            return;
         }
+
+        // Probes taken while tiles are still flying in (after a shuffle) see them half-way and would leave a
+        // free tile grey for good; test again once the board has settled.
+        if (ZelligTargetMrg.Instance is { } manager && manager.AnyTileFlying())
+        {
+            WaitToDoSomething.Instance.WaitForTimeToDo(0.1f, WhetherCover);
+            return;
+        }
+
+        _onClick = !CoverTarget(false);
     });
+
+    /// <summary>True while the tile's own flight (entry or shuffle) is still running.</summary>
+    internal bool IsFlying => _moveTween is { IsActive: true };
 
     /// <summary>
     /// The cover test: four probes at a third of the base size around the tile's screen position. With

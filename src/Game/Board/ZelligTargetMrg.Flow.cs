@@ -129,6 +129,20 @@ public sealed partial class ZelligTargetMrg
 
     private void PlayButtonSound() => MusicUtil.Instance.PlayEffectMusic("ZT_Btn" + World.Random.Range(1, 3), false);
 
+    /// <summary>True while any shown tile of the board is still flying to its place.</summary>
+    internal bool AnyTileFlying()
+    {
+        foreach (var child in Transform.Children)
+        {
+            if (child.GameObject.ActiveSelf && !child.IsDestroying && child.GetComponent<ZelligTarget>() is { IsFlying: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void OnPause()
     {
         PlayButtonSound();

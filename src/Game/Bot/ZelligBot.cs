@@ -12,13 +12,19 @@ namespace Zellig.Game.Bot;
 /// </summary>
 public sealed class ZelligBot : Component
 {
-    // Tutorial buttons first (a shown tutorial blocks the board), then the screens.
+    // The test ad overlay first (it covers everything), then tutorial buttons (a shown tutorial blocks the board),
+    // then the screens.
     private static readonly string[] Buttons =
     [
-        "Course1UI/Buttons/CourseBtn1", "Course1UI/Buttons/CourseBtn2", "Course1UI/Buttons/CourseBtn3",
-        "Course2UI/CourseBtn", "Course3UI/CourseBtn", "Course4UI/CourseBtn",
-        "StartUI/StartBtn", "WinUI/all/WinBtn", "FailUI/all/AgainBtn",
+        "TestAdView/bg/Panel/rewardSuccess", "TestAdView/bg/Panel/interClose",
+        "Canvas/Course1UI/Buttons/CourseBtn1", "Canvas/Course1UI/Buttons/CourseBtn2", "Canvas/Course1UI/Buttons/CourseBtn3",
+        "Canvas/Course2UI/CourseBtn", "Canvas/Course3UI/CourseBtn", "Canvas/Course4UI/CourseBtn",
+        "Canvas/StartUI/StartBtn", "Canvas/WinUI/all/WinBtn", "Canvas/FailUI/all/AgainBtn",
     ];
+
+    // A screen stays up for its closing tween after its button was pressed, and a press during its opening tween
+    // can miss, so its button may be pressed more than once: count each showing once.
+    private GameObject? _counted;
 
     private double _nextAction;
     private Vector2? _pressed;
@@ -60,9 +66,19 @@ public sealed class ZelligBot : Component
         }
 
         _nextAction = now + Interval;
+        if (_counted is { } shown && (shown.IsDestroyed || !shown.ActiveInHierarchy))
+        {
+            _counted = null;
+        }
+
         if (ZelligBotChoice.ButtonToPress(World, Buttons) is { } button)
         {
-            Count(button);
+            if (button != _counted)
+            {
+                _counted = button;
+                Count(button);
+            }
+
             Press(ZelligBotChoice.CentreOf(button));
             return;
         }

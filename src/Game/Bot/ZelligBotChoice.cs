@@ -13,7 +13,7 @@ internal static class ZelligBotChoice
     {
         foreach (var path in paths)
         {
-            if (world.Find("Canvas/" + path) is { ActiveInHierarchy: true } button)
+            if (world.Find(path) is { ActiveInHierarchy: true } button)
             {
                 return button;
             }

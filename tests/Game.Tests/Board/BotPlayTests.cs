@@ -11,14 +11,15 @@ public sealed class BotPlayTests : SceneTestBase
         LoadScene();
         var bot = ZelligBot.Start(Host.World);
 
-        for (var second = 0; second < 240 && Store.GetInt("ZTLevelIndex") < 3; second++)
+        // Levels 1-4 carry the four tutorials; level 4 shuffles the board while the bot is already tapping.
+        for (var second = 0; second < 400 && Store.GetInt("ZTLevelIndex") < 4; second++)
         {
             Host.StepSeconds(1);
         }
 
-        Assert.True(Store.GetInt("ZTLevelIndex") >= 3, $"bot reached level index {Store.GetInt("ZTLevelIndex")} with {bot.Wins} wins, {bot.Fails} fails, {bot.Taps} taps");
-        Assert.True(bot.Wins >= 2);
-        Assert.True(Store.GetInt("ZTGold") >= 30);
-        Assert.True(bot.Taps >= 18 * 3);
+        Assert.True(Store.GetInt("ZTLevelIndex") >= 4, $"bot reached level index {Store.GetInt("ZTLevelIndex")} with {bot.Wins} wins, {bot.Fails} fails, {bot.Taps} taps");
+        Assert.Equal(Store.GetInt("ZTLevelIndex"), bot.Wins);
+        Assert.True(Store.GetInt("ZTGold") >= 40);
+        Assert.True(bot.Taps >= 18 * 4);
     }
 }
