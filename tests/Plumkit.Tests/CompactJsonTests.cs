@@ -1,0 +1,31 @@
+using System.Text;
+using PlumkitNS;
+
+namespace PlumkitNS.Tests;
+
+public sealed class CompactJsonTests
+{
+    [Theory]
+    [InlineData("plain", "\"plain\"")]
+    [InlineData("q\"b\\", "\"q\\\"b\\\\\"")]
+    [InlineData("\n\r\t\b\f", "\"\\n\\r\\t\\b\\f\"")]
+    [InlineData("\u0001\u007f", "\"\\u0001\\u007f\"")]
+    [InlineData("万€", "\"\\u4e07\\u20ac\"")]
+    [InlineData("😀", "\"\\ud83d\\ude00\"")]
+    public void StringsComeOutAsAsciiWithTheirEscapes(string value, string expected)
+    {
+        var text = new StringBuilder();
+        CompactJson.AppendString(text, value);
+        Assert.Equal(expected, text.ToString());
+        Assert.True(text.ToString().All(c => c < 128));
+    }
+
+    [Fact]
+    public void AttributionJsonRoundTripsAndMissingKeysReadUnknow()
+    {
+        var info = new AttributionInfo { network = "Organic", campaign = null, adgroup = "", createive = "" };
+        Assert.Equal("{\"network\":\"Organic\",\"campaign\":\"\",\"adgroup\":\"\",\"createive\":\"\"}", info.ToJson());
+        var back = AttributionInfo.FromJson("{\"network\":\"fb\"}");
+        Assert.Equal(("fb", "unknow", "unknow"), (back.network, back.campaign, back.createive));
+    }
+}

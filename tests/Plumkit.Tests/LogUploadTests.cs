@@ -1,0 +1,143 @@
+using System.Text.Json;
+using PlumkitNS;
+
+namespace PlumkitNS.Tests;
+
+public sealed class LogUploadTests : IDisposable
+{
+    private readonly PlumkitFixture _f = new();
+    private readonly PlumkitAnalytics _analytics;
+
+    public LogUploadTests()
+    {
+        _analytics = PlumkitAnalytics.instance;
+        _analytics.Http = _f.Http;
+        _analytics.postUrl = "http://127.0.0.1:9/logstores/sdklog/track";
+        _f.Handler.Now = () => _f.World.Time.UnscaledTime;
+        _f.Host.Enabled = true;
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private void Frame(double dt = 0.25)
+    {
+        _analytics.UpdateSend(_f.Host, (float)dt);
+        _f.Step(dt);
+    }
+
+    private static JsonElement[] Records(string body) => JsonDocument.Parse(body).RootElement.GetProperty("__logs__").EnumerateArray().ToArray();
+
+    [Fact]
+    public void TwoHundredFiftyRecordsLeaveAsHundredHundredFiftyEachStartingTheFrameAfterThePreviousFinished()
+    {
+        for (var i = 0; i < 250; i++)
+        {
+            Assert.True(Plumkit.Log("e" + i));
+        }
+
+        var frames = new List<int>();
+        for (var frame = 0; frame < 40 && _f.Handler.Requests.Count < 3; frame++)
+        {
+            var before = _f.Handler.Requests.Count;
+            Frame();
+            if (_f.Handler.Requests.Count > before)
+            {
+                frames.Add(frame);
+            }
+        }
+
+        Assert.Equal([100, 100, 50], _f.Handler.Requests.Select(r => Records(r.Body).Length));
+        Assert.Equal(["e0", "e100", "e200"], _f.Handler.Requests.Select(r => Records(r.Body)[0].GetProperty("ev").GetString()));
+
+        // The first waits out the initial 3 s; each answer is drained one frame later, which sets the cool-down to -1,
+        // so the next batch starts on the frame after that.
+        Assert.Equal(13, frames[0]);
+        Assert.Equal(2, frames[1] - frames[0]);
+        Assert.Equal(2, frames[2] - frames[1]);
+        Assert.All(_f.Handler.Requests, r =>
+        {
+            Assert.Equal("0.6.0", r.Headers["x-log-apiversion"]);
+            Assert.Equal(r.Body.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), r.Headers["x-log-bodyrawsize"]);
+            Assert.StartsWith("application/json;charset=utf-8", r.Headers["Content-Type"]);
+        });
+    }
+
+    [Fact]
+    public void OfflineQueueKeepsAThousandAndDropsTheNext()
+    {
+        _f.World.Device.Reachability.Override = false;
+        Plumkit.instance = null;
+        PlumkitBase.Reset();
+        var accepted = Enumerable.Range(0, 1001).Count(i => Plumkit.Log("e" + i));
+        Assert.Equal(1000, accepted);
+        Assert.Equal(1000, _analytics.queues.Count);
+    }
+
+    [Fact]
+    public void NothingIsSentWhileOfflineAndEverythingOnceOnline()
+    {
+        var reachability = _f.World.Device.Reachability;
+        PlumkitBase.Attach(_f.World.Log, reachability);
+        reachability.Override = false;
+        Plumkit.Log("kept");
+        for (var i = 0; i < 40; i++)
+        {
+            Frame();
+        }
+
+        Assert.Empty(_f.Handler.Requests);
+        reachability.Override = true;
+        for (var i = 0; i < 25; i++)
+        {
+            Frame();
+        }
+
+        Assert.Single(_f.Handler.Requests);
+    }
+
+    [Fact]
+    public void AFailingBatchIsTriedThreeTimesFiveSecondsApartThenDropped()
+    {
+        _f.Handler.Status = System.Net.HttpStatusCode.ServiceUnavailable;
+        Plumkit.Log("lost");
+        _analytics.sendCoolDown = -1;
+        for (var i = 0; i < 80; i++)
+        {
+            _f.Step();
+            if (i == 0)
+            {
+                _analytics.UpdateSend(_f.Host, 0.25f);
+            }
+        }
+
+        var times = _f.Handler.Requests.Select(r => r.At).ToArray();
+        Assert.Equal(3, times.Length);
+        // Each failure is known one frame after its send; the next attempt comes 5 s after that.
+        Assert.InRange(times[1] - times[0], 5.0, 5.5);
+        Assert.InRange(times[2] - times[1], 5.0, 5.5);
+        Assert.Equal(-1f, _analytics.sendCoolDown);
+        Assert.True(_analytics.queues.IsEmpty);
+    }
+
+    [Fact]
+    public void RecordValueKeepsEmptyParametersAndDropsNullsWhileEmptyDeviceFieldsAreLeftOut()
+    {
+        var plain = new PlumkitLogItem("plain");
+        var item = new PlumkitLogItem("withParams", [new("empty", ""), new("gone", null), new("name", "é\"x")]);
+        var device = new StaticInfo { gameName = "Zellig", deviceid = "dev", pn = "pkg", appVersion = "", idfa = "ad", sessionId = "s" };
+
+        Assert.Equal("{}", plain.Get("value"));
+        Assert.Equal("{\"empty\":\"\",\"name\":\"\\u00e9\\\"x\"}", item.Get("value"));
+        var keys = item.ToMap(device).Select(p => p.Key).ToArray();
+        Assert.Equal(["value", "ev", "clientTs", "logIndex", "gameName", "deviceId", "package", "platform", "idfa", "sessionId"], keys);
+        Assert.Equal(int.Parse(plain.Get("logIndex")!, System.Globalization.CultureInfo.InvariantCulture) + 1, int.Parse(item.Get("logIndex")!, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void RecordIndexesStayDistinctAcrossThreads()
+    {
+        var items = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, 400, _ => items.Add(new PlumkitLogItem("x").Get("logIndex")!));
+        Assert.Equal(400, items.Distinct().Count());
+    }
+}
