@@ -3,6 +3,7 @@ using PlumkitNS;
 
 namespace PlumkitNS.Tests;
 
+[Collection(PlumkitCollection.Name)]
 public sealed class LogUploadTests : IDisposable
 {
     private readonly PlumkitFixture _f = new();
@@ -58,7 +59,7 @@ public sealed class LogUploadTests : IDisposable
         {
             Assert.Equal("0.6.0", r.Headers["x-log-apiversion"]);
             Assert.Equal(r.Body.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), r.Headers["x-log-bodyrawsize"]);
-            Assert.StartsWith("application/json;charset=utf-8", r.Headers["Content-Type"]);
+            Assert.Equal("application/json;charset=utf-8", r.Headers["Content-Type"].Replace(" ", string.Empty, StringComparison.Ordinal), ignoreCase: true);
         });
     }
 

@@ -49,6 +49,9 @@ public sealed partial class AdMediationSdk
     /// <summary>The network's behaviour.</summary>
     public AdNetworkOptions Options { get; }
 
+    /// <summary>Decides each fill instead of the random draw (ad kind, unit id → filled); for tests and scripted demos. Main thread.</summary>
+    public Func<AdKind, string, bool>? FillOverride { get; set; }
+
     /// <summary>True once <see cref="Initialize"/> succeeded. Any thread.</summary>
     public bool IsInitialized => _initialized;
 
@@ -197,7 +200,7 @@ public sealed partial class AdMediationSdk
                 return;
             }
 
-            filled = _random.NextDouble() < Options.FillRate;
+            filled = FillOverride?.Invoke(unit.Kind, unit.UnitId) ?? _random.NextDouble() < Options.FillRate;
             unit.Phase = filled ? AdUnitPhase.Ready : (unit.Kind == AdKind.Banner ? AdUnitPhase.RetryWait : AdUnitPhase.Idle);
             unit.SecondsLeft = Options.BannerRetrySeconds;
         }
