@@ -1,0 +1,56 @@
+using System.Net;
+using Korvane.Ad;
+using Korvane.Analytics;
+using Zellig.Platform.Ads;
+using Zellig.Platform.RemoteConfig;
+
+namespace Zellig.Game.Tests.Lumdra;
+
+[Collection(GameCollection.Name)]
+public sealed class KorvaneSDKTests : LumdraTestBase
+{
+    private KAdBase Launch(HttpStatusCode status, string body)
+    {
+        Handler.Status = status;
+        Handler.Body = body;
+        KData.isOK = false;
+        KAd.ProviderName = KAd.LumdraProvider;
+        UseMediation(new AdNetworkOptions { LoadSeconds = 0 });
+        KorvaneSDK.RemoteConfig = new RemoteConfigClient(Http, World.Dispatcher, "http://127.0.0.1:9", World.Log);
+        World.CreateObject("KorvaneSDK").AddComponent<KorvaneSDK>();
+        StepUntil(() => Log.Contains("KorvaneSDK remote values") || Log.Contains("KorvaneSDK fetch failed"), 40);
+        Steps(2);
+        return KAd.instance.ad!;
+    }
+
+    [Fact]
+    public void AnOfflineLaunchKeepsTheBuiltInPacing()
+    {
+        var ad = Launch(HttpStatusCode.ServiceUnavailable, "");
+
+        Assert.IsType<KAdLumdra>(ad);
+        Assert.True(Log.Contains("KorvaneSDK fetch failed"));
+        Assert.Equal((15, 0, 15, 0.8), (ad.AD_Between, ad.AD_Level, ad.AD_Between_Rew, ad.AD_Random));
+    }
+
+    [Fact]
+    public void FetchedValuesReplaceThePacingAndAMissingKeyTakesItsRegisteredDefault()
+    {
+        var ad = Launch(HttpStatusCode.OK, "{\"Korvane_timeout_between_ads\":45,\"Korvane_ads_Random\":0.5,\"Korvane_timeout_after_reward_video_before_next_interstitial\":20}");
+
+        Assert.True(KData.isOK);
+        Assert.Equal((45, 3, 20, 0.5), (ad.AD_Between, ad.AD_Level, ad.AD_Between_Rew, ad.AD_Random));
+    }
+
+    [Fact]
+    public void ASecondStarterInALaterSceneInitialisesNothing()
+    {
+        var first = Launch(HttpStatusCode.ServiceUnavailable, "");
+        var second = World.CreateObject("KorvaneSDK2").AddComponent<KorvaneSDK>();
+        Steps(4);
+
+        Assert.Single(Log.Lines, line => line.Message.Contains("KorvaneSDK Start", StringComparison.Ordinal));
+        Assert.Same(first, KAd.instance.ad);
+        Assert.False(second.isRemoteInitialized);
+    }
+}
