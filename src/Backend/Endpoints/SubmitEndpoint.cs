@@ -46,7 +46,7 @@ internal sealed class SubmitEndpoint(BackendOptions options, RewardRules rules, 
         if (refusal is null)
         {
             var now = options.Clock.GetUtcNow();
-            var review = new ReviewRecord(NewReviewId(), ReviewFingerprint.Of(request), now.ToUnixTimeMilliseconds(), request);
+            var review = new ReviewRecord(NewReviewId(now), ReviewFingerprint.Of(request), now.ToUnixTimeMilliseconds(), request);
             if (await reviews.TryAddAsync(review))
             {
                 logger.LogInformation("review {ReviewId} stored: {Item} {Currency} {Value}", review.ReviewId,
@@ -70,5 +70,7 @@ internal sealed class SubmitEndpoint(BackendOptions options, RewardRules rules, 
     private static string Refused(string msg) => new CompactJsonWriter()
         .BeginObject().Key("isSuccess").Bool(false).Key("msg").String(msg).EndObject().ToString();
 
-    private static string NewReviewId() => "R" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
+    // Time first, so new ids append to the end of the key index; the random tail makes them unguessable.
+    private static string NewReviewId(DateTimeOffset now) =>
+        "R" + now.ToUnixTimeMilliseconds().ToString("x12", System.Globalization.CultureInfo.InvariantCulture) + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
 }

@@ -11,12 +11,12 @@ namespace Zellig.Backend.Reviews;
 /// </summary>
 internal static class ReviewFingerprint
 {
-    /// <summary>SHA-256 of the identifying fields, as lower-case hex.</summary>
-    public static string Of(RedeemRequest request)
+    /// <summary>The first 16 bytes of the SHA-256 of the identifying fields (small keys keep the unique index compact).</summary>
+    public static byte[] Of(RedeemRequest request)
     {
         request.Achievement.TryGetValue("FERRO_review_ids", out var reviewIds);
         var text = string.Join('\n', request.GameId, request.DeviceId, request.ItemCurrency, request.ItemName,
             CentText.ToCents(request.Amount).ToString(System.Globalization.CultureInfo.InvariantCulture), reviewIds ?? "");
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+        return SHA256.HashData(Encoding.UTF8.GetBytes(text))[..16];
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Zellig.Backend.Storage;
 
 namespace Zellig.Backend.Reviews;
@@ -13,27 +14,42 @@ internal sealed class ReviewStore(BackendDatabase database)
         ON CONFLICT (fingerprint) DO NOTHING;
         """;
 
+    private static readonly string[] Names =
+        ["$review_id", "$fingerprint", "$created_ms", "$game_id", "$package_name", "$device_id", "$idfa", "$currency",
+         "$item_name", "$item_value", "$amount", "$account", "$email", "$achievement"];
+
+    // Prepared once and reused: it is only ever touched by the database's single writer loop.
+    private SqliteCommand? _insert;
+
     /// <summary>Stores the review; false when one with the same fingerprint is already stored (nothing is written then).</summary>
     public Task<bool> TryAddAsync(ReviewRecord review) => database.WriteAsync((connection, transaction) =>
     {
-        using var command = connection.CreateCommand();
+        var command = _insert ??= Prepare(connection);
         command.Transaction = transaction;
-        command.CommandText = Insert;
         var request = review.Request;
-        command.Parameters.AddWithValue("$review_id", review.ReviewId);
-        command.Parameters.AddWithValue("$fingerprint", review.Fingerprint);
-        command.Parameters.AddWithValue("$created_ms", review.CreatedMs);
-        command.Parameters.AddWithValue("$game_id", request.GameId);
-        command.Parameters.AddWithValue("$package_name", request.PackageName);
-        command.Parameters.AddWithValue("$device_id", request.DeviceId);
-        command.Parameters.AddWithValue("$idfa", request.Idfa);
-        command.Parameters.AddWithValue("$currency", request.ItemCurrency);
-        command.Parameters.AddWithValue("$item_name", request.ItemName);
-        command.Parameters.AddWithValue("$item_value", request.ItemValue);
-        command.Parameters.AddWithValue("$amount", request.Amount);
-        command.Parameters.AddWithValue("$account", request.Account);
-        command.Parameters.AddWithValue("$email", request.Email);
-        command.Parameters.AddWithValue("$achievement", request.AchievementJson);
+        object[] values =
+        [
+            review.ReviewId, review.Fingerprint, review.CreatedMs, request.GameId, request.PackageName, request.DeviceId,
+            request.Idfa, request.ItemCurrency, request.ItemName, request.ItemValue, request.Amount, request.Account,
+            request.Email, request.AchievementJson,
+        ];
+        for (var i = 0; i < values.Length; i++)
+        {
+            command.Parameters[i].Value = values[i];
+        }
+
         return command.ExecuteNonQuery() == 1;
     });
+
+    private static SqliteCommand Prepare(SqliteConnection connection)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = Insert;
+        foreach (var name in Names)
+        {
+            command.Parameters.Add(new SqliteParameter { ParameterName = name });
+        }
+
+        return command;
+    }
 }

@@ -1,10 +1,12 @@
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Zellig.Backend.Storage;
 
 /// <summary>
-/// The server's SQLite file in the data folder, in WAL mode. Writes go through one connection, one at a time,
-/// so a request never waits on SQLite's own busy loop; every statement is parameterised.
+/// The server's SQLite file in the data folder, in WAL mode. Writes go through one connection on one writer
+/// loop, which commits whatever queued up meanwhile in a single transaction,
+/// so concurrent requests share a commit instead of queueing for one each; every statement is parameterised.
 /// </summary>
 internal sealed class BackendDatabase : IDisposable
 {
@@ -14,7 +16,7 @@ internal sealed class BackendDatabase : IDisposable
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS reviews (
             review_id TEXT PRIMARY KEY,
-            fingerprint TEXT NOT NULL UNIQUE,
+            fingerprint BLOB NOT NULL UNIQUE,
             created_ms INTEGER NOT NULL,
             game_id TEXT NOT NULL,
             package_name TEXT NOT NULL,
@@ -28,7 +30,6 @@ internal sealed class BackendDatabase : IDisposable
             email TEXT NOT NULL,
             achievement TEXT NOT NULL,
             status TEXT NOT NULL DEFAULT 'pending');
-        CREATE INDEX IF NOT EXISTS reviews_by_device ON reviews (device_id, created_ms);
         CREATE TABLE IF NOT EXISTS log_records (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             received_ms INTEGER NOT NULL,
@@ -41,8 +42,14 @@ internal sealed class BackendDatabase : IDisposable
             record TEXT NOT NULL);
         """;
 
+    private const int MaxWritesPerCommit = 256;
+
     private readonly SqliteConnection _connection;
-    private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly Channel<PendingWrite> _queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writer;
+    private readonly Task _checkpointer;
+    private readonly string _connectionString;
+    private readonly CancellationTokenSource _stopping = new();
 
     /// <summary>Opens (creating when needed) the database in <paramref name="dataFolder"/> and applies the schema.</summary>
     public BackendDatabase(string dataFolder)
@@ -56,38 +63,132 @@ internal sealed class BackendDatabase : IDisposable
         // In WAL mode NORMAL keeps every committed row across a process kill; only a power cut can lose the last ones.
         Execute("PRAGMA synchronous=NORMAL;");
         Execute("PRAGMA busy_timeout=5000;");
+        // Checkpoints sync the file; on the writer loop they stalled every request behind them, so a
+        // checkpointer of its own runs them (see CheckpointLoopAsync).
+        Execute("PRAGMA wal_autocheckpoint=0;");
+        // Review keys are random, so inserts touch pages all over the indexes; keep them in memory.
+        Execute("PRAGMA cache_size=-65536;");
+        Execute("PRAGMA mmap_size=268435456;");
         Execute(Schema);
+        _connectionString = builder.ToString();
+        _writer = Task.Run(WriteLoopAsync);
+        _checkpointer = Task.Run(CheckpointLoopAsync);
     }
 
     /// <summary>Full path of the database file.</summary>
     public string Path { get; }
 
     /// <summary>
-    /// Runs <paramref name="write"/> with the write connection inside a transaction, after earlier writes finished.
-    /// The transaction commits when <paramref name="write"/> returns and rolls back when it throws.
+    /// Queues <paramref name="write"/> for the writer loop and completes once its transaction is committed (durable
+    /// against a process kill). When <paramref name="write"/> throws, its batch is rolled back and replayed one write
+    /// at a time, so only the faulty write fails (with its exception) and the others are stored.
     /// </summary>
-    public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> write)
+    public Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> write)
     {
-        await _writeGate.WaitAsync();
+        var pending = new PendingWrite<T>(write);
+        if (!_queue.Writer.TryWrite(pending))
+        {
+            throw new ObjectDisposedException(nameof(BackendDatabase));
+        }
+
+        return pending.Task;
+    }
+
+    /// <summary>Finishes the queued writes, stops the checkpointer, then closes the file (closing checkpoints it).</summary>
+    public void Dispose()
+    {
+        _queue.Writer.TryComplete();
+        _writer.GetAwaiter().GetResult();
+        _stopping.Cancel();
+        _checkpointer.GetAwaiter().GetResult();
+        _stopping.Dispose();
+        _connection.Dispose();
+    }
+
+    private async Task CheckpointLoopAsync()
+    {
+        using var connection = new SqliteConnection(_connectionString);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        // PASSIVE copies what it can without waiting for, or blocking, the writer.
+        command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(500));
         try
         {
-            using var transaction = _connection.BeginTransaction();
-            var result = write(_connection, transaction);
-            transaction.Commit();
-            return result;
+            while (await timer.WaitForNextTickAsync(_stopping.Token))
+            {
+                try
+                {
+                    command.ExecuteNonQuery();
+                }
+                catch (SqliteException)
+                {
+                    // A busy file only delays the copy to the next tick; the data is safe in the WAL meanwhile.
+                }
+            }
         }
-        finally
+        catch (OperationCanceledException)
         {
-            _writeGate.Release();
         }
     }
 
-    /// <inheritdoc />
-    public void Dispose()
+    private async Task WriteLoopAsync()
     {
-        _writeGate.Wait();
-        _connection.Dispose();
-        _writeGate.Dispose();
+        var batch = new List<PendingWrite>(MaxWritesPerCommit);
+        while (await _queue.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            while (batch.Count < MaxWritesPerCommit && _queue.Reader.TryRead(out var pending))
+            {
+                batch.Add(pending);
+            }
+
+            CommitBatch(batch);
+        }
+    }
+
+    private void CommitBatch(List<PendingWrite> batch)
+    {
+        if (TryCommit(batch))
+        {
+            return;
+        }
+
+        // One write failed and took the batch down with it: run each alone so only the faulty one fails.
+        foreach (var pending in batch)
+        {
+            TryCommit([pending]);
+        }
+    }
+
+    private bool TryCommit(List<PendingWrite> batch)
+    {
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            foreach (var pending in batch)
+            {
+                pending.Run(_connection, transaction);
+            }
+
+            transaction.Commit();
+        }
+        catch (Exception e)
+        {
+            if (batch.Count == 1)
+            {
+                batch[0].Fail(e);
+            }
+
+            return false;
+        }
+
+        foreach (var pending in batch)
+        {
+            pending.Succeed();
+        }
+
+        return true;
     }
 
     private void Execute(string sql)
