@@ -13,7 +13,7 @@ public sealed class BoardSceneTests : SceneTestBase
     {
         SkipTutorials();
         LoadScene();
-        Host.TapObject("Canvas/StartUI/StartBtn");
+        PressStart();
         Host.StepSeconds(1.0);
     }
 

@@ -34,6 +34,19 @@ public abstract class SceneTestBase : IDisposable
 
     protected ZelligTargetEnd Tray => Manager.TargetEnd!;
 
+    /// <summary>
+    /// Presses the start screen's play button and steps until the start screen has gone (its button shrinks before
+    /// the level is built); the level's tiles have just started to fly in.
+    /// </summary>
+    protected void PressStart()
+    {
+        Host.TapObject("Canvas/StartUI/StartBtn");
+        for (var i = 0; i < 120 && (Host.Find("Canvas/StartUI")?.ActiveInHierarchy ?? false); i++)
+        {
+            Host.StepFrames(1);
+        }
+    }
+
     /// <summary>Marks the four tutorials as shown, for cases about the board itself.</summary>
     protected void SkipTutorials()
     {

@@ -14,7 +14,7 @@ public sealed class CourseSceneTests : SceneTestBase
         Store.SetInt("ZTMapIndex", 1);
         Store.SetInt("ZTLevelIndex", level - 1);
         LoadScene();
-        Host.TapObject("Canvas/StartUI/StartBtn");
+        PressStart();
     }
 
     private bool Shown(string panel) => Host.Find("Canvas/" + panel)?.ActiveInHierarchy ?? false;
@@ -154,7 +154,7 @@ public sealed class CourseSceneTests : SceneTestBase
         Manager.IsInit = true;
         Host.StepFrames(1);
         Assert.All(Manager.Props, static p => Assert.False(p!.ActiveSelf));
-        Host.TapObject("Canvas/StartUI/StartBtn");
+        PressStart();
         Host.StepSeconds(0.9);
         Assert.True(Shown("Course1UI"));
     }

@@ -121,7 +121,7 @@ public sealed class SettingsPanelTests : MenuSceneTestBase
     public void Replay_during_play_rebuilds_the_current_level()
     {
         Open(3, 4);
-        Host.TapObject("Canvas/StartUI/StartBtn");
+        PressStart();
         Host.StepSeconds(1);
         OpenPanel("Canvas/ZelligUI/TopBar/PauseBtn");
 

@@ -22,7 +22,7 @@ public sealed class PropSceneTests : SceneTestBase
         Store.SetInt("ZTEliminate", eliminate);
         Store.SetInt("ZTRandomTarge", randomTarget);
         LoadScene();
-        Host.TapObject("Canvas/StartUI/StartBtn");
+        PressStart();
         Host.StepSeconds(1.0);
     }
 
