@@ -18,7 +18,7 @@ namespace Zellig.Platform.RemoteConfig;
 public sealed class RemoteConfigClient
 {
     /// <summary>Path of the service's values below its base URL.</summary>
-    public const string DefaultPath = "/remoteConfig";
+    public const string DefaultPath = "/remoteconfig";
 
     private readonly HttpService _http;
     private readonly MainThreadDispatcher _dispatcher;
