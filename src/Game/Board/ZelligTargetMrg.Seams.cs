@@ -1,15 +1,23 @@
 using Korvane.Ad;
 
-// The manager's doors to the level select and the ad service, in their smallest working form. The level select
-// replaces OpenLevelSelect; each method keeps its name and callers.
+// The manager's doors to the level select and the ad service.
 public sealed partial class ZelligTargetMrg
 {
-    /// <summary>Opens the level select (it hides itself again) when the scene has one; the level select fills it.</summary>
+    /// <summary>Shows the level select, when the scene has one, and hands it the level lists; it builds and hides itself.</summary>
     private void OpenLevelSelect()
     {
-        if (_ztLevelUI != null)
+        if (_ztLevelUI == null)
         {
-            _ztLevelUI.SetActive(true);
+            return;
+        }
+
+        _ztLevelUI.SetActive(true);
+        if (_ztLevelUI.GetComponent<ZelligTargetLevelUI>() is { } levelSelect)
+        {
+            levelSelect.SetLevelUI(_levels);
+        }
+        else
+        {
             _ztLevelUI.SetActive(false);
         }
     }
