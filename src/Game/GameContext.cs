@@ -18,6 +18,9 @@ public static class GameContext
     private static World? _world;
     private static SettingsStore? _settings;
 
+    // The reward SDK cannot see the game, so its statics join the registry from here.
+    static GameContext() => RegisterReset(FerroNS.FerroSdk.ResetStatics);
+
     /// <summary>True between <see cref="Boot"/> and the next <see cref="ResetStatics"/>.</summary>
     public static bool IsBooted => _world != null;
 

@@ -1,18 +1,18 @@
-using Korvane.Ad;
 using Korvane.Analytics;
-using Zellig.App.Settings;
 using Zellig.Game;
 using Zellig.Platform.Analytics;
 using Zellig.Platform;
 using Zellig.Platform.Content;
 using Zellig.Platform.Device;
+using Zellig.Platform.Net;
 using Zellig.Platform.Raylib.Audio;
 
 namespace Zellig.App.Hosting;
 
 /// <summary>
-/// The services wired into a world for one run: content, sound output, the clipboard, and the game's process state.
-/// Disposed when the run ends, before the store closes.
+/// The services wired into a world for one run: content, sound output, the clipboard, the game's process state,
+/// analytics, the embedded publisher services and the SDKs. Disposed in reverse order when the run ends, before the
+/// store closes.
 /// </summary>
 internal sealed class Services : IDisposable
 {
@@ -51,7 +51,16 @@ internal sealed class Services : IDisposable
         services._owned.Add(events);
         services._owned.Add(game);
         KData.Connect(events, game);
-        KAd.ProviderName = context.Settings.GetString(SettingKeys.AdProvider);
+
+        var backend = EmbeddedBackend.StartIfNeeded(context);
+        if (backend != null)
+        {
+            services._owned.Add(backend);
+        }
+
+        var http = new HttpService(world.Dispatcher, context.Log);
+        services._owned.Add(http);
+        SdkSetup.Wire(context, world, http, backend);
         return services;
     }
 

@@ -30,7 +30,7 @@ internal static class SettingKeys
         new(LogServerChn, SettingKind.Text, Embedded, "base URL of the China log endpoint"),
         new(RemoteConfigServer, SettingKind.Text, Embedded, "base URL of the remote-config service"),
         new(AttributionNetwork, SettingKind.Text, "Organic", "what attribution reports: Organic or a media source"),
-        new(AdProvider, SettingKind.Text, "dev", "dev (on-screen test buttons) or lumdra (the shipped provider)"),
+        new(AdProvider, SettingKind.Text, "lumdra", "dev (on-screen test buttons) or lumdra (the shipped provider)"),
         new(AdFillRate, SettingKind.Fraction, "1.0", "share of ad requests the simulated network fills"),
         new(AdLoadSeconds, SettingKind.Number, "1", "seconds the simulated network takes to load an ad"),
         new(AdVideoSeconds, SettingKind.Number, "5", "length of a simulated rewarded video in seconds"),

@@ -94,6 +94,7 @@ public class KAdLumdra : KAdBase, PlumkitRewardedVideoListener, PlumkitInterstit
             }
         }
 
+        Log($" status {FerroApi.GetFerroStatus()}: dispatching OpenCashOutView");
         MessageCenter.DispatchMessage("OpenCashOutView");
     }
 

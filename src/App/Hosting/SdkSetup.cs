@@ -1,0 +1,76 @@
+using FerroNS;
+using Korvane.Ad;
+using Korvane.Analytics;
+using PlumkitNS;
+using Zellig.App.Settings;
+using Zellig.Platform;
+using Zellig.Platform.Ads;
+using Zellig.Platform.Attribution;
+using Zellig.Platform.Content;
+using Zellig.Platform.Json;
+using Zellig.Platform.Net;
+using Zellig.Platform.RemoteConfig;
+
+namespace Zellig.App.Hosting;
+
+/// <summary>
+/// Hands the SDKs their platform layers and servers, then creates the remote-settings starter that runs the
+/// start-up chain (ads, mediation, attribution, reward SDK). With embedded services the starter is created once
+/// they listen, on the main thread, so the reward SDK's first request finds its server.
+/// </summary>
+internal static class SdkSetup
+{
+    public static void Wire(RunContext context, World world, HttpService http, EmbeddedBackend? backend)
+    {
+        var settings = context.Settings;
+        var log = context.Log;
+        KAd.ProviderName = settings.GetString(SettingKeys.AdProvider);
+        var streaming = new StreamingAssets(new AppFolders(context.ContentRoot, context.DataRoot), log);
+        var mediation = new AdMediationSdk(world, new AdNetworkOptions
+        {
+            FillRate = settings.GetNumber(SettingKeys.AdFillRate),
+            LoadSeconds = settings.GetNumber(SettingKeys.AdLoadSeconds),
+            VideoSeconds = settings.GetNumber(SettingKeys.AdVideoSeconds),
+        });
+        var attribution = new AttributionSdk(new AttributionOptions { Network = settings.GetString(SettingKeys.AttributionNetwork) }, world.Device, log);
+        var bridgeClass = settings.GetString(SettingKeys.JavaBridgeClass);
+
+        void Configure(string? embeddedUrl)
+        {
+            Plumkit.Services = new PlumkitEnvironment
+            {
+                ReadStreamingAsset = streaming.ReadAllText,
+                Http = http,
+                LogServer = EmbeddedBackend.Resolve(settings, SettingKeys.LogServer, embeddedUrl),
+                LogServerChn = EmbeddedBackend.Resolve(settings, SettingKeys.LogServerChn, embeddedUrl),
+                Mediation = mediation,
+                Attribution = attribution,
+                JavaBridge = new PlumkitJavaBridge(bridgeClass, world.Device),
+                JavaBridgeClass = bridgeClass,
+            };
+            KorvaneSDK.RemoteConfig = new RemoteConfigClient(http, world.Dispatcher, EmbeddedBackend.Resolve(settings, SettingKeys.RemoteConfigServer, embeddedUrl), log);
+            FerroSdk.Configure(new FerroSettings
+            {
+                ServerUrl = EmbeddedBackend.Resolve(settings, SettingKeys.RewardServer, embeddedUrl),
+                BodyKey = settings.GetString(SettingKeys.RewardBodyKey),
+                Debug = ReadDebugFlag(streaming, log),
+                PersistentDataPath = context.DataRoot,
+                LogUploader = new PlumkitLogUploader(),
+                Http = http,
+                Log = log,
+            });
+            world.CreateObject(nameof(KorvaneSDK)).AddComponent<KorvaneSDK>();
+        }
+
+        if (backend == null)
+        {
+            Configure(null);
+            return;
+        }
+
+        backend.Ready.ContinueWith(ready => world.Dispatcher.Post(() => Configure(ready.Result)), TaskScheduler.Default);
+    }
+
+    private static bool ReadDebugFlag(StreamingAssets streaming, Zellig.Platform.Logging.Logger log) =>
+        streaming.ReadAllText("PlumkitConfig.json") is { } text && JsonData.Parse(text, log, "PlumkitConfig.json") is { } config && config["debug"].AsBool;
+}
