@@ -22,6 +22,7 @@ public static class ZelligScene
     public static void Build(SceneBuildContext context)
     {
         var parts = BoardPanel.Build(context);
+        parts.Manager.GameObject.AddComponent<PauseKey>();
         Board.Tutorials.PropPanelBuilder.Build(parts);
         Board.Tutorials.TutorialPanels.Build(parts);
         Screens.ScreenPanels.Build(parts.World, parts.Canvas.Transform, parts.Manager);
@@ -35,6 +36,5 @@ public static class ZelligScene
 
         // The development ad overlay sits in front of every screen, on its own canvas.
         Ads.TestAdViewBuilder.Build(parts.World);
-        parts.World.CreateObject("AdService").AddComponent<Korvane.Ad.AdServiceStarter>();
     }
 }

@@ -59,11 +59,10 @@ public sealed class CommandLineProcessTests : IDisposable
             Assert.Equal(isLabel, node.TryGetProperty("text", out _));
         }
 
-        var title = DumpNode.Find(roots, "Canvas/Title")!.Value;
-        Assert.Equal("Zellig", title.GetProperty("text").GetString());
-        var position = title.GetProperty("position");
-        Assert.Equal(540, position[0].GetDouble(), 1);
-        Assert.Equal(1420, position[1].GetDouble(), 1);
+        var play = DumpNode.Find(roots, "Canvas/StartUI/StartBtn")!.Value;
+        Assert.True(play.GetProperty("active").GetBoolean());
+        Assert.Equal(540, play.GetProperty("position")[0].GetDouble(), 1);
+        Assert.NotNull(DumpNode.Find(roots, "Music"));
         Assert.True(File.Exists(Path.Combine(_app.DataFolder, "settings.db")), "the store lives in the data folder");
         Assert.True(File.Exists(Path.Combine(_app.DataFolder, "zellig.log")), "the log lives in the data folder");
     }
@@ -86,11 +85,11 @@ public sealed class CommandLineProcessTests : IDisposable
     }
 
     [Fact]
-    public void Bot_is_accepted_and_says_the_scene_has_no_bot()
+    public void Bot_plays_and_wins_the_first_level()
     {
-        var result = _app.RunInData(null, "--headless", "--fast", "--frames", "3", "--bot");
+        var result = _app.RunInData(null, "--headless", "--fast", "--seconds", "60", "--bot");
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains("no bot", result.Stderr, StringComparison.Ordinal);
+        Assert.Contains("bot: level won (1 won", result.Stderr, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -107,7 +106,7 @@ public sealed class CommandLineProcessTests : IDisposable
         Assert.Contains("settings: adFillRate = 0.5 (--set)", result.Stderr, StringComparison.Ordinal);
         Assert.Contains("settings: adVideoSeconds = 7 (--set)", result.Stderr, StringComparison.Ordinal);
         Assert.Contains("settings: attributionNetwork = from-env (environment ZELLIG_attributionNetwork)", result.Stderr, StringComparison.Ordinal);
-        Assert.Contains("settings: adProvider = dev (zellig.settings.json)", result.Stderr, StringComparison.Ordinal);
+        Assert.Contains("settings: adProvider = lumdra (zellig.settings.json)", result.Stderr, StringComparison.Ordinal);
         Assert.Contains("settings: adLoadSeconds = 1 (zellig.settings.json)", result.Stderr, StringComparison.Ordinal);
         Assert.Contains("unknown environment setting ZELLIG_NOSUCHKEY", result.Stderr, StringComparison.Ordinal);
         Assert.Contains("unknown setting \"bogusKey\"", result.Stderr, StringComparison.Ordinal);

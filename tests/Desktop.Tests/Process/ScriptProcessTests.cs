@@ -1,6 +1,6 @@
 namespace Zellig.Desktop.Tests.Process;
 
-/// <summary>--script files driving the showcase scene from outside the process.</summary>
+/// <summary>--script files driving the game from outside the process.</summary>
 public sealed class ScriptProcessTests : IDisposable
 {
     private readonly AppProcess _app = new();
@@ -8,31 +8,32 @@ public sealed class ScriptProcessTests : IDisposable
     public void Dispose() => _app.Dispose();
 
     [Fact]
-    public void Every_command_acts_on_the_running_scene()
+    public void Script_commands_drive_the_running_game()
     {
         var script = _app.Write("play.txt", """
-            # focus the name field and edit it
-            tap-object Canvas/NameField
-            type Adaa
-            key Backspace
-            key Left
-            type !
-            dump typed.json
-            wait 0.5
-            tap-object Canvas/PlayButton
-            wait 0.1
-            tap 540 1160
-            wait 0.5
-            dump tapped.json
+            # play from the start screen by point, pause by key, then resume by object path
+            wait 0.3
+            dump start.json
+            tap 540 580
+            wait 1.5
+            dump board.json
+            key Escape
+            wait 0.3
+            type ignored without a focused field
+            dump paused.json
             quit
             """);
         var result = _app.RunInData(null, "--headless", "--fast", "--frames", "100000", "--script", script, "--dump", "end.json");
         Assert.True(result.ExitCode == 0, result.ToString());
 
-        var typed = DumpNode.Load(_app.PathOf("typed.json"));
-        Assert.Equal("Ad!a", DumpNode.Find(typed, "Canvas/NameField/Text")!.Value.GetProperty("text").GetString());
-        var tapped = DumpNode.Load(_app.PathOf("tapped.json"));
-        Assert.Equal("Play × 2", DumpNode.Find(tapped, "Canvas/PlayButton/Label")!.Value.GetProperty("text").GetString());
+        var start = DumpNode.Load(_app.PathOf("start.json"));
+        Assert.True(DumpNode.Find(start, "Canvas/StartUI")!.Value.GetProperty("active").GetBoolean());
+        var board = DumpNode.Load(_app.PathOf("board.json"));
+        Assert.False(DumpNode.Find(board, "Canvas/StartUI")!.Value.GetProperty("active").GetBoolean());
+        Assert.Equal("LV1-1", DumpNode.Find(board, "Canvas/ZelligUI/TopBar/LevelPlate/LevelText")!.Value.GetProperty("text").GetString());
+        Assert.False(DumpNode.Find(board, "Canvas/SettingUI")!.Value.GetProperty("active").GetBoolean());
+        var paused = DumpNode.Load(_app.PathOf("paused.json"));
+        Assert.True(DumpNode.Find(paused, "Canvas/SettingUI")!.Value.GetProperty("active").GetBoolean());
         Assert.True(File.Exists(_app.PathOf("end.json")), "quit still writes the exit dump");
     }
 
