@@ -42,12 +42,16 @@ public abstract class LumdraTestBase : AdTestBase, IDisposable
 
     protected void MakeFerroSdk() => World.CreateObject("FerroSdk").AddComponent<FerroSdk>();
 
-    /// <summary>Steps frames, letting worker answers land between them, until <paramref name="done"/> or the frame limit.</summary>
+    /// <summary>
+    /// Steps frames, letting worker answers land between them, until <paramref name="done"/> or the frame limit.
+    /// Each frame waits a little for work from other threads (the analytics dependency check answers from the
+    /// thread pool, which can be slow to start in a fresh test process).
+    /// </summary>
     protected void StepUntil(Func<bool> done, int frames = 400)
     {
         for (var i = 0; i < frames && !done(); i++)
         {
-            World.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(Http.InFlightCount > 0 ? 2000 : 0));
+            World.Dispatcher.WaitForPending(TimeSpan.FromMilliseconds(Http.InFlightCount > 0 ? 2000 : 20));
             Step();
         }
     }
