@@ -59,7 +59,7 @@ public sealed class LogSinkTests : IDisposable
 
         var batches = launch.Requests.Sent.Where(r => r.Path == PlumkitEnvironment.LogPath).ToArray();
         var sent = batches.SelectMany(b => JsonDocument.Parse(b.Body).RootElement.GetProperty("__logs__").EnumerateArray().Select(r => r.Clone())).ToArray();
-        Assert.Equal(100, sent.Length > 0 ? batches.Select(Records).First() : 0);
+        Assert.Equal(100, Records(batches[0]));
         Assert.All(batches, b =>
         {
             Assert.InRange(Records(b), 1, 100);
