@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zellig.Platform;
 using Zellig.Platform.Core;
+using Zellig.Platform.UI;
 
 namespace Zellig.Game.Bot;
 
@@ -12,11 +13,16 @@ namespace Zellig.Game.Bot;
 /// </summary>
 public sealed class ZelligBot : Component
 {
-    // The test ad overlay first (it covers everything), then tutorial buttons (a shown tutorial blocks the board),
-    // then the screens.
+    private const string ReviveButton = "Canvas/FailUI/all/ResurgenceBtn";
+    private const string RewardedAd = "AdMediationOverlay/RewardedAd";
+    private const string RewardedProgress = RewardedAd + "/Screen/ProgressTrack/ProgressFill";
+    private const string RewardedClose = RewardedAd + "/CloseButton";
+
+    // Ad overlays first (they cover everything), then tutorial buttons (a shown tutorial blocks the board), then
+    // the screens.
     private static readonly string[] Buttons =
     [
-        "TestAdView/bg/Panel/rewardSuccess", "TestAdView/bg/Panel/interClose",
+        "TestAdView/bg/Panel/rewardSuccess", "TestAdView/bg/Panel/interClose", "AdMediationOverlay/InterstitialAd/CloseButton",
         "Canvas/Course1UI/Buttons/CourseBtn1", "Canvas/Course1UI/Buttons/CourseBtn2", "Canvas/Course1UI/Buttons/CourseBtn3",
         "Canvas/Course2UI/CourseBtn", "Canvas/Course3UI/CourseBtn", "Canvas/Course4UI/CourseBtn",
         "Canvas/StartUI/StartBtn", "Canvas/WinUI/all/WinBtn", "Canvas/FailUI/all/AgainBtn",
@@ -25,6 +31,9 @@ public sealed class ZelligBot : Component
     // A screen stays up for its closing tween after its button was pressed, and a press during its opening tween
     // can miss, so its button may be pressed more than once: count each showing once.
     private GameObject? _counted;
+
+    // One revival (a rewarded video) per attempt at a level; a second fail replays it.
+    private bool _revived;
 
     private double _nextAction;
     private Vector2? _pressed;
@@ -37,6 +46,9 @@ public sealed class ZelligBot : Component
 
     /// <summary>Levels won so far (a win screen seen, or the board emptied).</summary>
     public int Wins { get; private set; }
+
+    /// <summary>Revivals asked for so far.</summary>
+    public int Revives { get; private set; }
 
     /// <summary>Levels failed so far.</summary>
     public int Fails { get; private set; }
@@ -71,6 +83,26 @@ public sealed class ZelligBot : Component
             _counted = null;
         }
 
+        if (World.Find(RewardedAd) is { ActiveInHierarchy: true })
+        {
+            // A rewarded video pays only when watched to its end.
+            if (World.Find(RewardedProgress)?.GetComponent<Image>() is { FillAmount: >= 1f } && World.Find(RewardedClose) is { } close)
+            {
+                Press(ZelligBotChoice.CentreOf(close));
+            }
+
+            return;
+        }
+
+        if (!_revived && World.Find(ReviveButton) is { ActiveInHierarchy: true } revive)
+        {
+            _revived = true;
+            Revives++;
+            World.Log.Info($"bot: level failed, reviving ({Wins} won, {Fails} failed, {Revives} revived)");
+            Press(ZelligBotChoice.CentreOf(revive));
+            return;
+        }
+
         if (ZelligBotChoice.ButtonToPress(World, Buttons) is { } button)
         {
             if (button != _counted)
@@ -94,13 +126,15 @@ public sealed class ZelligBot : Component
     {
         if (button.Name == "WinBtn")
         {
+            _revived = false;
             Wins++;
             World.Log.Info($"bot: level won ({Wins} won, {Fails} failed, {Taps} taps)");
         }
         else if (button.Name == "AgainBtn")
         {
+            _revived = false;
             Fails++;
-            World.Log.Info($"bot: level failed, replaying ({Wins} won, {Fails} failed)");
+            World.Log.Info($"bot: level failed, replaying ({Wins} won, {Fails} failed, {Taps} taps)");
         }
     }
 
