@@ -166,7 +166,7 @@ internal sealed class FirstPlayerJourney
         {
             // The target's place comes from the first launch's start screen, the same layout.
             var point = Dump("start.json").Position(clickTarget);
-            var pixel = XdotoolClicker.Click(point, settleSeconds: 1.0);
+            var pixel = XdotoolClicker.Click(run.Id, point, settleSeconds: 1.0);
             _output.WriteLine($"{scriptFile}: clicked {clickTarget} at virtual ({point.X}, {point.Y}) = window pixel ({pixel.X}, {pixel.Y}) with xdotool");
         }
 

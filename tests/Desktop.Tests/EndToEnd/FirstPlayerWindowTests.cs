@@ -7,6 +7,7 @@ namespace Zellig.Desktop.Tests.EndToEnd;
 /// The same first-time player's path in the real window (Xvfb in CI), the level select opened by a click injected
 /// with xdotool (by the script when xdotool is missing), with a screenshot of every screen kept as a CI artefact.
 /// </summary>
+[Collection(WindowAloneCollection.Name)]
 public sealed class FirstPlayerWindowTests : IDisposable
 {
     // A flat or cleared frame has a handful of colours; the game's screens have thousands.

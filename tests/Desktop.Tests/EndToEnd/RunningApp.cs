@@ -21,6 +21,9 @@ internal sealed class RunningApp : IDisposable
         _stderr = _process.StandardError.ReadToEndAsync();
     }
 
+    /// <summary>The app's process id (dotnet exec runs the app in this process).</summary>
+    public int Id => _process.Id;
+
     /// <summary>True while the app runs.</summary>
     public bool IsRunning => !_process.HasExited;
 

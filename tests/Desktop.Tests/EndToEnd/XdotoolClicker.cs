@@ -23,12 +23,12 @@ internal static class XdotoolClicker
             .Any(folder => File.Exists(Path.Combine(folder, "xdotool")));
 
     /// <summary>
-    /// Waits for the window titled "Zellig", then clicks <paramref name="point"/> (virtual screen, y up) after the
+    /// Waits for the window titled "Zellig" of process <paramref name="processId"/>, then clicks <paramref name="point"/> (virtual screen, y up) after the
     /// pointer rested there for <paramref name="settleSeconds"/>. Returns the window pixel clicked.
     /// </summary>
-    public static Vector2 Click(Vector2 point, double settleSeconds)
+    public static Vector2 Click(int processId, Vector2 point, double settleSeconds)
     {
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zellig$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", processId.ToString(CultureInfo.InvariantCulture), "--name", "^Zellig$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
 
         // Bare Xvfb has no window manager to ask for activation; the pointer then decides where input goes.
         TryXdotool("windowactivate", "--sync", window);
