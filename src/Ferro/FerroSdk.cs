@@ -5,6 +5,7 @@ using FerroNS.Rules;
 using FerroNS.Store;
 using FerroNS.Wire;
 using Zellig.Platform.Core;
+using Zellig.Platform.Json;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Net;
 using Zellig.Platform.Storage;

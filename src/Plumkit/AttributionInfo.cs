@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zellig.Platform.Json;
 
 namespace PlumkitNS;
 
@@ -19,7 +20,7 @@ public sealed class AttributionInfo
     public string? createive;
 
     /// <summary>The four fields as a JSON object; null fields are written "".</summary>
-    public string ToJson() => CompactJson.Object(
+    public string ToJson() => CompactJsonWriter.WriteObject(
     [
         new("network", network ?? string.Empty),
         new("campaign", campaign ?? string.Empty),

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Zellig.Platform.Json;
 
 namespace PlumkitNS;
 
@@ -41,7 +42,7 @@ public sealed class PlumkitLogItem
             index = logIndex++;
         }
 
-        data.Add(new("value", CompactJson.Object(value)));
+        data.Add(new("value", CompactJsonWriter.WriteObject(value)));
         data.Add(new("ev", eventName ?? string.Empty));
         data.Add(new("clientTs", (unixSeconds ?? DateTimeOffset.UtcNow.ToUnixTimeSeconds()).ToString(CultureInfo.InvariantCulture)));
         data.Add(new("logIndex", index.ToString(CultureInfo.InvariantCulture)));
@@ -77,9 +78,9 @@ public sealed class PlumkitLogItem
     }
 
     /// <summary>The uploaded form as compact JSON.</summary>
-    public string ToJson(StaticInfo? info) => CompactJson.Object(ToMap(info));
+    public string ToJson(StaticInfo? info) => CompactJsonWriter.WriteObject(ToMap(info));
 
-    internal static void AppendJson(StringBuilder text, PlumkitLogItem item, StaticInfo? info) => CompactJson.AppendObject(text, item.ToMap(info));
+    internal static void AppendJson(StringBuilder text, PlumkitLogItem item, StaticInfo? info) => CompactJsonWriter.AppendObject(text, item.ToMap(info));
 
     private static void Add(List<KeyValuePair<string, string>> map, string key, string? value)
     {

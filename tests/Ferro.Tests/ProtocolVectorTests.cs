@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
-using FerroNS;
 using FerroNS.Config;
 using FerroNS.Wire;
+using FerroNS;
 using Zellig.Ferro.Tests.Fixtures;
+using Zellig.Platform.Json;
 
 namespace Zellig.Ferro.Tests;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using PlumkitNS;
+using Zellig.Platform.Json;
 
 namespace PlumkitNS.Tests;
 
@@ -15,7 +16,7 @@ public sealed class CompactJsonTests
     public void StringsComeOutAsAsciiWithTheirEscapes(string value, string expected)
     {
         var text = new StringBuilder();
-        CompactJson.AppendString(text, value);
+        CompactJsonWriter.AppendString(text, value);
         Assert.Equal(expected, text.ToString());
         Assert.True(text.ToString().All(c => c < 128));
     }

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using FerroNS.Wire;
 using Zellig.Platform.Core;
+using Zellig.Platform.Json;
 using Zellig.Platform.Routines;
 
 namespace FerroNS.Config;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using FerroNS.Config;
-using FerroNS.Wire;
+using Zellig.Platform.Json;
 
 namespace FerroNS.Review;
 

@@ -2,10 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 
-namespace FerroNS.Wire;
+namespace Zellig.Platform.Json;
 
 /// <summary>
-/// The SDK's JSON writer: compact (no spaces), object keys in insertion order. Strings escape '"' and '\', write
+/// The SDKs' JSON writer for request bodies and log records: compact (no spaces), object keys in insertion order. Strings escape '"' and '\', write
 /// backspace, form feed, newline, carriage return and tab as \b \f \n \r \t, and every other character outside 32..126
 /// as \u and four lower-case hex digits (so a character beyond the basic plane becomes its two surrogates).
 /// Values: null, bool, string, the integer types, float (shortest text that reads back to the same float), double,
@@ -53,7 +53,7 @@ public static class CompactJsonWriter
                 text.Append(Convert.ToString(value, CultureInfo.InvariantCulture));
                 break;
             case IEnumerable<KeyValuePair<string, string>> textMap:
-                AppendObject(text, textMap.Select(static p => new KeyValuePair<string, object?>(p.Key, p.Value)));
+                AppendObject(text, textMap);
                 break;
             case IEnumerable<KeyValuePair<string, object?>> map:
                 AppendObject(text, map);
@@ -80,6 +80,35 @@ public static class CompactJsonWriter
         }
     }
 
+    /// <summary>An object of text members, in the given order.</summary>
+    public static string WriteObject(IEnumerable<KeyValuePair<string, string>> members)
+    {
+        var text = new StringBuilder();
+        AppendObject(text, members);
+        return text.ToString();
+    }
+
+    /// <summary>Appends an object of text members, in the given order.</summary>
+    public static void AppendObject(StringBuilder text, IEnumerable<KeyValuePair<string, string>> members)
+    {
+        text.Append('{');
+        var first = true;
+        foreach (var (key, member) in members)
+        {
+            if (!first)
+            {
+                text.Append(',');
+            }
+
+            first = false;
+            AppendString(text, key);
+            text.Append(':');
+            AppendString(text, member);
+        }
+
+        text.Append('}');
+    }
+
     private static void AppendObject(StringBuilder text, IEnumerable<KeyValuePair<string, object?>> members)
     {
         text.Append('{');
@@ -100,7 +129,8 @@ public static class CompactJsonWriter
         text.Append('}');
     }
 
-    private static void AppendString(StringBuilder text, string value)
+    /// <summary>Appends <paramref name="value"/> as a quoted, escaped JSON string (pure ASCII).</summary>
+    public static void AppendString(StringBuilder text, string value)
     {
         text.Append('"');
         foreach (var c in value)
