@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zellig.Game.Scenes.Common;
 using Zellig.Platform;
 using Zellig.Platform.Core;
 using Zellig.Platform.UI;
@@ -28,17 +29,18 @@ public static class FailScreenBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(parent);
-        var root = ScreenUi.ModalRoot(world, RootName, parent);
-        var all = ScreenUi.Group(world, "all", root, new Vector2(0, 20), new Vector2(900, 1000));
-        ScreenUi.Image(world, "Panel", all, "UI/Panels/panel_popup", Vector2.Zero, new Vector2(880, 820), raycast: true);
+        var ui = new SceneUi(world, PopupLook.Value);
+        var root = ui.ModalRoot(RootName, parent, PopupLook.Dim);
+        var all = ui.Group("all", root, new Vector2(0, 20), new Vector2(900, 1000));
+        ui.Image("Panel", all, "UI/Panels/panel_popup", Vector2.Zero, new Vector2(880, 820), raycast: true);
 
-        BuildSky(world, all);
-        ScreenUi.Ribbon(world, all, "red", "Out of Space!", new Vector2(0, 380));
-        ScreenUi.Image(world, "FullTray", all, "UI/Board/tray", new Vector2(0, 90), new Vector2(624, 128));
-        ScreenUi.Label(world, "Message", all, "The tray is full!", 54, new Vector2(0, -110), new Vector2(760, 80), ScreenUi.Ink);
-        ScreenUi.Label(world, "Hint", all, "Watch a video to take three tiles back", 34, new Vector2(0, -170), new Vector2(760, 60), ScreenUi.Ink);
-        var (revive, _) = ScreenUi.Pill(world, "ResurgenceBtn", all, "UI/Buttons/btn_orange", "Revive", new Vector2(-200, -300), new Vector2(380, 150), "UI/Buttons/btn_round_video");
-        var (again, _) = ScreenUi.Pill(world, "AgainBtn", all, "UI/Buttons/btn_blue", "Replay", new Vector2(200, -300), new Vector2(380, 150), "UI/Buttons/btn_round_replay");
+        BuildSky(ui, all);
+        ui.Ribbon(all, "red", "Out of Space!", new Vector2(0, 380), 66);
+        ui.Image("FullTray", all, "UI/Board/tray", new Vector2(0, 90), new Vector2(624, 128));
+        ui.Label("Message", all, "The tray is full!", 54, new Vector2(0, -110), new Vector2(760, 80), PopupLook.Ink);
+        ui.Label("Hint", all, "Watch a video to take three tiles back", 34, new Vector2(0, -170), new Vector2(760, 60), PopupLook.Ink);
+        var (revive, _) = ui.Pill("ResurgenceBtn", all, "UI/Buttons/btn_orange", "Revive", new Vector2(-200, -300), new Vector2(380, 150), "UI/Buttons/btn_round_video");
+        var (again, _) = ui.Pill("AgainBtn", all, "UI/Buttons/btn_blue", "Replay", new Vector2(200, -300), new Vector2(380, 150), "UI/Buttons/btn_round_replay");
 
         var fail = root.AddComponent<ZelligTargetFali>();
         fail._againBtn = again;
@@ -48,17 +50,17 @@ public static class FailScreenBuilder
 
     // The drift and twinkle ranges are centred on a point right of the sky's middle, so the sky's local origin
     // sits there; the mask keeps clouds from showing past the panel.
-    private static void BuildSky(World world, GameObject all)
+    private static void BuildSky(SceneUi ui, GameObject all)
     {
-        var sky = ScreenUi.Image(world, "Sky", all, "UI/Panels/panel_inner", new Vector2(0, 95), new Vector2(790, 300));
+        var sky = ui.Image("Sky", all, "UI/Panels/panel_inner", new Vector2(0, 95), new Vector2(790, 300));
         sky.PreserveAspect = false;
         sky.Color = new Color(0.62f, 0.82f, 1f);
         sky.GameObject.AddComponent<RectMask2D>();
-        var origin = ScreenUi.Group(world, "SkyOrigin", sky.GameObject, new Vector2(180, -55), new Vector2(10, 10));
+        var origin = ui.Group("SkyOrigin", sky.GameObject, new Vector2(180, -55), new Vector2(10, 10));
         for (var i = 0; i < CloudCount; i++)
         {
             var size = i % 2 == 0 ? new Vector2(228, 108) : new Vector2(180, 90);
-            var cloud = ScreenUi.Image(world, "Cloud" + (i + 1), origin, "UI/Effects/cloud_" + ((i % 2) + 1), new Vector2(-300 + (260 * i), 40 * i), size);
+            var cloud = ui.Image("Cloud" + (i + 1), origin, "UI/Effects/cloud_" + ((i % 2) + 1), new Vector2(-300 + (260 * i), 40 * i), size);
             cloud.Alpha = 0.9f;
             var drift = cloud.GameObject.AddComponent<CloudAnim>();
             drift._time = 6f + (2f * i);
@@ -68,7 +70,7 @@ public static class FailScreenBuilder
         for (var i = 0; i < StarCount; i++)
         {
             var sprite = i % 2 == 0 ? "UI/Effects/sparkle" : "UI/Effects/star";
-            var star = ScreenUi.Image(world, "Star" + (i + 1), origin, sprite, new Vector2(-420 + (130 * i), 120 - (40 * i)), new Vector2(i % 2 == 0 ? 44 : 36));
+            var star = ui.Image("Star" + (i + 1), origin, sprite, new Vector2(-420 + (130 * i), 120 - (40 * i)), new Vector2(i % 2 == 0 ? 44 : 36));
             star.Alpha = 0f;
             var twinkle = star.GameObject.AddComponent<StarAnim>();
             twinkle._time = 0.6f + (0.15f * i);

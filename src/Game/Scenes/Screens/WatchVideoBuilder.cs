@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zellig.Game.Scenes.Common;
 using Zellig.Platform;
 using Zellig.Platform.Core;
 using Zellig.Platform.UI;
@@ -36,26 +37,27 @@ public static class WatchVideoBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(parent);
-        var root = ScreenUi.ModalRoot(world, RootName, parent);
-        var all = ScreenUi.Group(world, "all", root, new Vector2(0, ZTWatchVideo.OffScreenY), new Vector2(900, 1000));
-        ScreenUi.Image(world, "Panel", all, "UI/Panels/panel_popup", Vector2.Zero, new Vector2(880, 820), raycast: true);
-        ScreenUi.Ribbon(world, all, "purple", "More Props", new Vector2(0, 380));
-        var close = ScreenUi.Button(world, "CloseBtn", all, "UI/Buttons/btn_round_close", new Vector2(380, 370), new Vector2(112, 112));
+        var ui = new SceneUi(world, PopupLook.Value);
+        var root = ui.ModalRoot(RootName, parent, PopupLook.Dim);
+        var all = ui.Group("all", root, new Vector2(0, ZTWatchVideo.OffScreenY), new Vector2(900, 1000));
+        ui.Image("Panel", all, "UI/Panels/panel_popup", Vector2.Zero, new Vector2(880, 820), raycast: true);
+        ui.Ribbon(all, "purple", "More Props", new Vector2(0, 380), 66);
+        var close = ui.Button("CloseBtn", all, "UI/Buttons/btn_round_close", new Vector2(380, 370), new Vector2(112, 112));
 
-        var counter = ScreenUi.Image(world, "GoldCounter", all, "UI/Common/gold_counter", new Vector2(0, 215), new Vector2(320, 96));
-        var goldText = ScreenUi.Label(world, "GoldText", counter.GameObject, "0", 46, new Vector2(24, 4), new Vector2(220, 80), Color.White, outline: true);
+        var counter = ui.Image("GoldCounter", all, "UI/Common/gold_counter", new Vector2(0, 215), new Vector2(320, 96));
+        var goldText = ui.Label("GoldText", counter.GameObject, "0", 46, new Vector2(24, 4), new Vector2(220, 80), Color.White, outline: true);
 
-        var glow = ScreenUi.Image(world, "Glow", all, "UI/Effects/glow", new Vector2(0, 30), new Vector2(360, 360));
+        var glow = ui.Image("Glow", all, "UI/Effects/glow", new Vector2(0, 30), new Vector2(360, 360));
         glow.Alpha = 0.85f;
-        var prop = ScreenUi.Image(world, "PropImage", all, PropSprites[0], new Vector2(0, 30), new Vector2(220, 220));
-        var count = ScreenUi.Label(world, "PropCountText", all, "x" + PropCount, 64, new Vector2(150, -50), new Vector2(160, 90), Color.White, outline: true);
-        ScreenUi.Label(world, "Message", all, "Refill this prop", 42, new Vector2(0, -150), new Vector2(760, 70), ScreenUi.Ink);
+        var prop = ui.Image("PropImage", all, PropSprites[0], new Vector2(0, 30), new Vector2(220, 220));
+        var count = ui.Label("PropCountText", all, "x" + PropCount, 64, new Vector2(150, -50), new Vector2(160, 90), Color.White, outline: true);
+        ui.Label("Message", all, "Refill this prop", 42, new Vector2(0, -150), new Vector2(760, 70), PopupLook.Ink);
 
-        var (gold, price) = ScreenUi.Pill(world, "GoldBtn", all, "UI/Buttons/btn_orange", WithdrawGold.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-200, -290), new Vector2(380, 150), "UI/Common/coin");
-        var (video, _) = ScreenUi.Pill(world, "WatchVideoBtn", all, "UI/Buttons/btn_green", "Free", new Vector2(200, -290), new Vector2(380, 150), "UI/Buttons/btn_round_video");
+        var (gold, price) = ui.Pill("GoldBtn", all, "UI/Buttons/btn_orange", WithdrawGold.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-200, -290), new Vector2(380, 150), "UI/Common/coin");
+        var (video, _) = ui.Pill("WatchVideoBtn", all, "UI/Buttons/btn_green", "Free", new Vector2(200, -290), new Vector2(380, 150), "UI/Buttons/btn_round_video");
 
         var offer = root.AddComponent<ZTWatchVideo>();
-        offer.PropsSprite = PropSprites.Select(path => ScreenUi.Sprite(world, path)).ToArray();
+        offer.PropsSprite = PropSprites.Select(ui.Sprite).ToArray();
         offer._propSprite = prop;
         offer._PropCountText = count;
         offer._GoldCountText = price;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zellig.Game.Scenes.Common;
 using Zellig.Platform;
 using Zellig.Platform.Core;
 using Zellig.Platform.UI;
@@ -22,38 +23,36 @@ public static class WinScreenBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(parent);
-        var root = ScreenUi.ModalRoot(world, RootName, parent);
-        var all = ScreenUi.Group(world, "all", root, new Vector2(0, -40), new Vector2(900, 1300));
+        var ui = new SceneUi(world, PopupLook.Value);
+        var root = ui.ModalRoot(RootName, parent, PopupLook.Dim);
+        var all = ui.Group("all", root, new Vector2(0, -40), new Vector2(900, 1300));
 
-        var rays = ScreenUi.Image(world, "Rays", all, "UI/Effects/rays", new Vector2(0, 160), new Vector2(980, 980));
+        var rays = ui.Image("Rays", all, "UI/Effects/rays", new Vector2(0, 160), new Vector2(980, 980));
         rays.Alpha = 0.55f;
-        ScreenUi.Image(world, "Panel", all, "UI/Panels/panel_popup", new Vector2(0, -100), new Vector2(880, 820), raycast: true);
+        ui.Image("Panel", all, "UI/Panels/panel_popup", new Vector2(0, -100), new Vector2(880, 820), raycast: true);
 
-        var logo = ScreenUi.Group(world, "Logo", all, new Vector2(0, 520), new Vector2(640, 298));
-        var first = ScreenUi.Image(world, "Logo1", logo, "UI/Logo/logo_1", Vector2.Zero, new Vector2(640, 298));
-        var second = ScreenUi.Image(world, "Logo2", logo, "UI/Logo/logo_2", Vector2.Zero, new Vector2(640, 298));
-        second.Alpha = 0f;
+        var logos = ui.LogoPair(all, new Vector2(0, 520), new Vector2(640, 298));
 
-        ScreenUi.Ribbon(world, all, "green", "Level Complete!", new Vector2(0, 290));
-        Star(world, all, "StarLeft", new Vector2(-210, 90), 150, 14);
-        Star(world, all, "StarRight", new Vector2(210, 90), 150, -14);
-        Star(world, all, "StarMiddle", new Vector2(0, 130), 200, 0);
+        ui.Ribbon(all, "green", "Level Complete!", new Vector2(0, 290), 66);
+        Star(ui, all, "StarLeft", new Vector2(-210, 90), 150, 14);
+        Star(ui, all, "StarRight", new Vector2(210, 90), 150, -14);
+        Star(ui, all, "StarMiddle", new Vector2(0, 130), 200, 0);
 
-        var glow = ScreenUi.Image(world, "Glow", all, "UI/Effects/glow", new Vector2(0, -120), new Vector2(420, 420));
+        var glow = ui.Image("Glow", all, "UI/Effects/glow", new Vector2(0, -120), new Vector2(420, 420));
         glow.Alpha = 0.8f;
-        ScreenUi.Image(world, "Gold", all, "UI/Common/gold_pile", new Vector2(0, -120), new Vector2(264, 204));
-        ScreenUi.Label(world, "Message", all, "Great job!", 54, new Vector2(0, -260), new Vector2(700, 80), ScreenUi.Ink);
-        var (next, _) = ScreenUi.Pill(world, "WinBtn", all, "UI/Buttons/btn_green", "Continue", new Vector2(0, -395), new Vector2(440, 156));
+        ui.Image("Gold", all, "UI/Common/gold_pile", new Vector2(0, -120), new Vector2(264, 204));
+        ui.Label("Message", all, "Great job!", 54, new Vector2(0, -260), new Vector2(700, 80), PopupLook.Ink);
+        var (next, _) = ui.Pill("WinBtn", all, "UI/Buttons/btn_green", "Continue", new Vector2(0, -395), new Vector2(440, 156));
 
         var win = root.AddComponent<ZelligTargetWin>();
         win._winBtn = next;
-        win._logoAnim = [first, second];
+        win._logoAnim = logos;
         return win;
     }
 
-    private static void Star(World world, GameObject parent, string name, Vector2 position, float size, float tilt)
+    private static void Star(SceneUi ui, GameObject parent, string name, Vector2 position, float size, float tilt)
     {
-        var star = ScreenUi.Image(world, name, parent, "UI/Effects/star", position, new Vector2(size));
+        var star = ui.Image(name, parent, "UI/Effects/star", position, new Vector2(size));
         star.Transform.LocalEulerAngles = new Vector3(0, 0, tilt);
     }
 }
