@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zellig.Game.Scenes.Common;
 using Zellig.Game.Scenes.Board;
 using Zellig.Game.Scenes.Start;
 using Zellig.Platform;
@@ -32,53 +33,38 @@ public static class LevelSelectBuilder
     public static ZelligTargetLevelUI Build(ZelligSceneParts parts, GameObject? settings, int mapCount = DefaultMapCount)
     {
         ArgumentNullException.ThrowIfNull(parts);
-        var world = parts.World;
-        var root = MenuUi.Stretched(world, RootName, parts.Canvas, active: false);
-        MenuUi.Backdrop(world, root, "UI/Background/bg_levelselect", Color.White);
+        var ui = new SceneUi(parts.World, MenuLook.Value);
+        var root = ui.Stretched(RootName, parts.Canvas, active: false);
+        ui.Backdrop("Backdrop", root, "UI/Background/bg_levelselect", Color.White);
+        ui.Ribbon(root, "purple", "Select Map", new Vector2(0, 690), 64, titleWidth: 640);
 
-        var ribbon = MenuUi.Image(world, "Ribbon", root, "UI/Panels/ribbon_purple", new Vector2(0, 690), new Vector2(760, 180));
-        MenuUi.Label(world, "Title", ribbon.GameObject, "Select Map", 64, new Vector2(0, 12), new Vector2(640, 120), Color.White, outline: true);
-
-        var groups = BuildMapList(world, root, mapCount);
-        var setting = MenuUi.Button(world, "SettingBtn", root, "UI/Buttons/btn_round_settings", new Vector2(-420, 850), new Vector2(130, 130));
-        var close = MenuUi.Button(world, "CloseBtn", root, "UI/Buttons/btn_round_close", new Vector2(340, 850), new Vector2(130, 130));
+        var groups = BuildMapList(ui, root, mapCount);
+        var setting = ui.Button("SettingBtn", root, "UI/Buttons/btn_round_settings", new Vector2(-420, 850), new Vector2(130, 130));
+        var close = ui.Button("CloseBtn", root, "UI/Buttons/btn_round_close", new Vector2(340, 850), new Vector2(130, 130));
 
         var levelSelect = root.AddComponent<ZelligTargetLevelUI>();
         levelSelect._CloseBtn = close;
         levelSelect._settingBtn = setting;
         levelSelect._settingUI = settings;
         levelSelect._allMapBtns = groups;
-        levelSelect._levelUI = BuildPageTemplate(world, root);
-        levelSelect._levelBtn = BuildLevelButtonTemplate(world, root);
-        levelSelect._lockedMapSprite = MenuUi.Sprite(world, "UI/LevelSelect/map_btn_locked");
-        levelSelect._lockedLevelSprite = MenuUi.Sprite(world, "UI/LevelSelect/level_btn_locked");
-        levelSelect._currentLevelSprite = MenuUi.Sprite(world, "UI/LevelSelect/level_btn_current");
+        levelSelect._levelUI = BuildPageTemplate(ui, root);
+        levelSelect._levelBtn = BuildLevelButtonTemplate(ui, root);
+        levelSelect._lockedMapSprite = ui.Sprite("UI/LevelSelect/map_btn_locked");
+        levelSelect._lockedLevelSprite = ui.Sprite("UI/LevelSelect/level_btn_locked");
+        levelSelect._currentLevelSprite = ui.Sprite("UI/LevelSelect/level_btn_current");
         return levelSelect;
     }
 
-    private static RectTransform[] BuildMapList(World world, GameObject root, int mapCount)
+    private static RectTransform[] BuildMapList(SceneUi ui, GameObject root, int mapCount)
     {
-        var view = MenuUi.Group(world, "MapView", root, new Vector2(0, -90), new Vector2(1000, 1380));
-        var viewport = MenuUi.Stretched(world, "Viewport", view);
-        viewport.AddComponent<RectMask2D>();
-        var catcher = viewport.AddComponent<Image>();
-        catcher.Color = new Color(1, 1, 1, 0);
+        var view = ui.Group("MapView", root, new Vector2(0, -90), new Vector2(1000, 1380));
         var rows = (mapCount + 2) / 3;
-        var content = world.CreateObject("Content", viewport.Transform);
-        content.Transform.AnchorMin = new Vector2(0, 1);
-        content.Transform.AnchorMax = new Vector2(1, 1);
-        content.Transform.Pivot = new Vector2(0.5f, 1);
-        content.Transform.SizeDelta = new Vector2(0, (rows * MapRowHeight) + 60);
-        content.Transform.AnchoredPosition = Vector2.Zero;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Content = content.Transform;
-        scroll.Viewport = viewport.Transform;
-        scroll.Horizontal = false;
+        var content = VerticalScroll(ui, view, ui.Stretched("Viewport", view), (rows * MapRowHeight) + 60);
 
         var groups = new RectTransform[rows];
         for (var row = 0; row < rows; row++)
         {
-            var group = world.CreateObject("Row" + (row + 1), content.Transform);
+            var group = ui.World.CreateObject("Row" + (row + 1), content.Transform);
             group.Transform.AnchorMin = new Vector2(0.5f, 1);
             group.Transform.AnchorMax = new Vector2(0.5f, 1);
             group.Transform.SizeDelta = new Vector2(960, MapRowHeight);
@@ -86,7 +72,7 @@ public static class LevelSelectBuilder
             for (var column = 0; column < 3 && (row * 3) + column < mapCount; column++)
             {
                 var map = (row * 3) + column + 1;
-                MapButton(world, group, map, new Vector2((column - 1) * 310, 30));
+                MapButton(ui, group, map, new Vector2((column - 1) * 310, 30));
             }
 
             groups[row] = group.Transform;
@@ -95,52 +81,59 @@ public static class LevelSelectBuilder
         return groups;
     }
 
-    private static void MapButton(World world, GameObject group, int map, Vector2 position)
+    private static void MapButton(SceneUi ui, GameObject group, int map, Vector2 position)
     {
         var art = "UI/LevelSelect/map_btn_" + (((map - 1) % 6) + 1);
-        var button = MenuUi.Button(world, "Map", group, art, position, new Vector2(220, 220));
-        MenuUi.Label(world, "Num", button.GameObject, "0", 76, new Vector2(0, 14), new Vector2(200, 110), Color.White, outline: true);
-        var plate = MenuUi.Image(world, "StarGold", button.GameObject, "UI/LevelSelect/star_plate", new Vector2(0, -140), new Vector2(200, 70));
-        MenuUi.Label(world, "Text", plate.GameObject, "0", 40, new Vector2(26, 0), new Vector2(120, 70), Color.White, outline: true);
+        var button = ui.Button("Map", group, art, position, new Vector2(220, 220));
+        ui.Label("Num", button.GameObject, "0", 76, new Vector2(0, 14), new Vector2(200, 110), Color.White, outline: true);
+        var plate = ui.Image("StarGold", button.GameObject, "UI/LevelSelect/star_plate", new Vector2(0, -140), new Vector2(200, 70));
+        ui.Label("Text", plate.GameObject, "0", 40, new Vector2(26, 0), new Vector2(120, 70), Color.White, outline: true);
     }
 
-    private static RectTransform BuildPageTemplate(World world, GameObject root)
+    private static RectTransform BuildPageTemplate(SceneUi ui, GameObject root)
     {
-        var page = MenuUi.Stretched(world, "LevelUI", root, active: false);
-        var dim = page.AddComponent<Image>();
-        dim.Sprite = MenuUi.Sprite(world, "UI/Panels/mask");
-        dim.Color = MenuUi.Dim;
+        var page = ui.ModalRoot("LevelUI", root.Transform, MenuLook.Dim);
         // The page art is translucent at its edges; an opaque panel under it keeps the map buttons from showing through.
-        MenuUi.Image(world, "PageBase", page, "UI/Panels/panel_main", new Vector2(0, -80), new Vector2(940, 1480), raycast: true);
-        MenuUi.Image(world, "PageBg", page, "UI/LevelSelect/page_bg", new Vector2(0, -80), new Vector2(960, 1500));
-        var ribbon = MenuUi.Image(world, "Title", page, "UI/Panels/ribbon_blue", new Vector2(0, 650), new Vector2(700, 166));
-        MenuUi.Label(world, "Text", ribbon.GameObject, "Map", 62, new Vector2(0, 12), new Vector2(600, 110), Color.White, outline: true);
+        ui.Image("PageBase", page, "UI/Panels/panel_main", new Vector2(0, -80), new Vector2(940, 1480), raycast: true);
+        ui.Image("PageBg", page, "UI/LevelSelect/page_bg", new Vector2(0, -80), new Vector2(960, 1500));
+        var ribbon = ui.Image("Title", page, "UI/Panels/ribbon_blue", new Vector2(0, 650), new Vector2(700, 166));
+        ui.Label("Text", ribbon.GameObject, "Map", 62, new Vector2(0, 12), new Vector2(600, 110), Color.White, outline: true);
 
-        var viewport = MenuUi.Group(world, "Viewport", page, new Vector2(0, -130), new Vector2(880, 1260));
-        viewport.AddComponent<RectMask2D>();
-        var catcher = viewport.AddComponent<Image>();
-        catcher.Color = new Color(1, 1, 1, 0);
-        var content = world.CreateObject("Content", viewport.Transform);
-        content.Transform.AnchorMin = new Vector2(0, 1);
-        content.Transform.AnchorMax = new Vector2(1, 1);
-        content.Transform.Pivot = new Vector2(0.5f, 1);
-        content.Transform.SizeDelta = new Vector2(0, ZelligTargetLevelUI.RowHeight * 2);
-        content.Transform.AnchoredPosition = Vector2.Zero;
-        content.AddComponent<LevelGridLayout>();
-        var scroll = page.AddComponent<ScrollRect>();
-        scroll.Content = content.Transform;
-        scroll.Viewport = viewport.Transform;
-        scroll.Horizontal = false;
+        var viewport = ui.Group("Viewport", page, new Vector2(0, -130), new Vector2(880, 1260));
+        VerticalScroll(ui, page, viewport, ZelligTargetLevelUI.RowHeight * 2).AddComponent<LevelGridLayout>();
 
-        MenuUi.Button(world, "ExitBtn", page, "UI/Buttons/btn_round_close", new Vector2(350, 1200), new Vector2(130, 130));
+        ui.Button("ExitBtn", page, "UI/Buttons/btn_round_close", new Vector2(350, 1200), new Vector2(130, 130));
         return page.Transform;
     }
 
-    private static GameObject BuildLevelButtonTemplate(World world, GameObject root)
+    private static GameObject BuildLevelButtonTemplate(SceneUi ui, GameObject root)
     {
-        var button = MenuUi.Button(world, "LevelBtn", root, "UI/LevelSelect/level_btn", Vector2.Zero, new Vector2(200, 200));
-        MenuUi.Label(world, "Num", button.GameObject, "1", 72, new Vector2(0, 6), new Vector2(180, 120), Color.White, outline: true);
+        var button = ui.Button("LevelBtn", root, "UI/LevelSelect/level_btn", Vector2.Zero, new Vector2(200, 200));
+        ui.Label("Num", button.GameObject, "1", 72, new Vector2(0, 6), new Vector2(180, 120), Color.White, outline: true);
         button.GameObject.SetActive(false);
         return button.GameObject;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="host"/> scroll vertically through <paramref name="viewport"/>, which clips and catches
+    /// drags over its gaps, and returns the "Content" laid under it: full width, pinned to the top,
+    /// <paramref name="contentHeight"/> tall.
+    /// </summary>
+    private static GameObject VerticalScroll(SceneUi ui, GameObject host, GameObject viewport, float contentHeight)
+    {
+        viewport.AddComponent<RectMask2D>();
+        var catcher = viewport.AddComponent<Image>();
+        catcher.Color = new Color(1, 1, 1, 0);
+        var content = ui.World.CreateObject("Content", viewport.Transform);
+        content.Transform.AnchorMin = new Vector2(0, 1);
+        content.Transform.AnchorMax = new Vector2(1, 1);
+        content.Transform.Pivot = new Vector2(0.5f, 1);
+        content.Transform.SizeDelta = new Vector2(0, contentHeight);
+        content.Transform.AnchoredPosition = Vector2.Zero;
+        var scroll = host.AddComponent<ScrollRect>();
+        scroll.Content = content.Transform;
+        scroll.Viewport = viewport.Transform;
+        scroll.Horizontal = false;
+        return content;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zellig.Game.Scenes.Common;
 using Zellig.Game.Scenes.Board;
 using Zellig.Game.Scenes.Start;
 using Zellig.Platform;
@@ -22,34 +23,23 @@ public static class PauseBuilder
     public static ZelligTargetPause Build(ZelligSceneParts parts)
     {
         ArgumentNullException.ThrowIfNull(parts);
-        var world = parts.World;
-        var root = MenuUi.Stretched(world, RootName, parts.Canvas, active: false);
-        var dim = root.AddComponent<Image>();
-        dim.Sprite = MenuUi.Sprite(world, "UI/Panels/mask");
-        dim.Color = MenuUi.Dim;
+        var ui = new SceneUi(parts.World, MenuLook.Value);
+        var root = ui.ModalRoot(RootName, parts.Canvas.Transform, MenuLook.Dim);
+        var logos = ui.LogoPair(root, new Vector2(0, 700), new Vector2(600, 280));
 
-        var logo = MenuUi.Group(world, "Logo", root, new Vector2(0, 700), new Vector2(600, 280));
-        var first = MenuUi.Image(world, "Logo1", logo, "UI/Logo/logo_1", Vector2.Zero, new Vector2(600, 280));
-        var second = MenuUi.Image(world, "Logo2", logo, "UI/Logo/logo_2", Vector2.Zero, new Vector2(600, 280));
-        second.Alpha = 0f;
+        var panel = ui.Image("Panel", root, "UI/Panels/panel_main", new Vector2(0, -150), new Vector2(900, 1000), raycast: true).GameObject;
+        ui.Ribbon(panel, "blue", "Settings", new Vector2(0, 470), 64);
 
-        var panel = MenuUi.Image(world, "Panel", root, "UI/Panels/panel_main", new Vector2(0, -150), new Vector2(900, 1000), raycast: true).GameObject;
-        var ribbon = MenuUi.Image(world, "Ribbon", panel, "UI/Panels/ribbon_blue", new Vector2(0, 470), new Vector2(760, 180));
-        MenuUi.Label(world, "Title", ribbon.GameObject, "Settings", 64, new Vector2(0, 12), new Vector2(600, 120), Color.White, outline: true);
+        var music = SwitchRow(ui, panel, "Music", "UI/Buttons/btn_round_music", "Music", 250);
+        var sound = SwitchRow(ui, panel, "Sound", "UI/Buttons/btn_round_sound", "Sound", 100);
+        var shake = SwitchRow(ui, panel, "Vibrate", "UI/Buttons/btn_round_vibrate", "Vibration", -50);
 
-        var music = SwitchRow(world, panel, "Music", "UI/Buttons/btn_round_music", "Music", 250);
-        var sound = SwitchRow(world, panel, "Sound", "UI/Buttons/btn_round_sound", "Sound", 100);
-        var shake = SwitchRow(world, panel, "Vibrate", "UI/Buttons/btn_round_vibrate", "Vibration", -50);
+        var (again, _) = ui.Pill("AgainBtn", panel, "UI/Buttons/btn_blue", "Replay", new Vector2(-190, -230), new Vector2(350, 130));
+        var (exit, _) = ui.Pill("ExitBtn", panel, "UI/Buttons/btn_red", "Home", new Vector2(190, -230), new Vector2(350, 130));
+        var (skin, _) = ui.Pill("SkinBtn", panel, "UI/Buttons/btn_purple", "Skins", new Vector2(0, -385), new Vector2(420, 130));
+        var close = ui.Button("CloseBtn", root, "UI/Buttons/btn_round_close", new Vector2(340, 1200), new Vector2(130, 130));
 
-        var again = MenuUi.Pill(world, "AgainBtn", panel, "UI/Buttons/btn_blue", "Replay", new Vector2(-190, -230), new Vector2(350, 130));
-        var exit = MenuUi.Pill(world, "ExitBtn", panel, "UI/Buttons/btn_red", "Home", new Vector2(190, -230), new Vector2(350, 130));
-        var skin = MenuUi.Pill(world, "SkinBtn", panel, "UI/Buttons/btn_purple", "Skins", new Vector2(0, -385), new Vector2(420, 130));
-        var close = MenuUi.Button(world, "CloseBtn", root, "UI/Buttons/btn_round_close", new Vector2(340, 1200), new Vector2(130, 130));
-
-        var mask = MenuUi.Stretched(world, "MaskAnim", root).AddComponent<Image>();
-        mask.Sprite = MenuUi.Sprite(world, "UI/Panels/mask");
-        mask.Color = new Color(0, 0, 0, 0);
-        mask.RaycastTarget = false;
+        var mask = ui.Backdrop("MaskAnim", root, "UI/Panels/mask", new Color(0, 0, 0, 0), raycast: false);
 
         var pause = root.AddComponent<ZelligTargetPause>();
         pause._settingUI = root;
@@ -60,25 +50,25 @@ public static class PauseBuilder
         pause._againBtn = again;
         pause._exitBtn = exit;
         pause._skinBtn = skin;
-        pause._logoAnim = [first, second];
+        pause._logoAnim = logos;
         pause._maskUIAnim = mask;
         return pause;
     }
 
-    private static Button SwitchRow(World world, GameObject panel, string name, string iconPath, string caption, float y)
+    private static Button SwitchRow(SceneUi ui, GameObject panel, string name, string iconPath, string caption, float y)
     {
-        var row = MenuUi.Image(world, name + "Row", panel, "UI/Settings/row_bg", new Vector2(0, y), new Vector2(760, 120)).GameObject;
-        MenuUi.Image(world, "Icon", row, iconPath, new Vector2(-300, 0), new Vector2(96, 96));
-        var label = MenuUi.Label(world, "Caption", row, caption, 50, new Vector2(-70, 0), new Vector2(320, 100), MenuUi.Ink);
+        var row = ui.Image(name + "Row", panel, "UI/Settings/row_bg", new Vector2(0, y), new Vector2(760, 120)).GameObject;
+        ui.Image("Icon", row, iconPath, new Vector2(-300, 0), new Vector2(96, 96));
+        var label = ui.Label("Caption", row, caption, 50, new Vector2(-70, 0), new Vector2(320, 100), MenuLook.Ink);
         label.Alignment = TextAnchor.MiddleLeft;
 
         // The switch's own rectangle takes the taps; its two faces only draw.
-        var button = MenuUi.Group(world, name + "Btn", row, new Vector2(250, 0), new Vector2(180, 88)).AddComponent<Button>();
+        var button = ui.Group(name + "Btn", row, new Vector2(250, 0), new Vector2(180, 88)).AddComponent<Button>();
         var hit = button.GameObject.AddComponent<Image>();
         hit.Color = new Color(1, 1, 1, 0);
         button.TargetGraphic = hit;
-        MenuUi.Image(world, "Background", button.GameObject, "UI/Settings/switch_on", Vector2.Zero, new Vector2(180, 88));
-        var checkmark = MenuUi.Image(world, "Checkmark", button.GameObject, "UI/Settings/switch_off", Vector2.Zero, new Vector2(180, 88));
+        ui.Image("Background", button.GameObject, "UI/Settings/switch_on", Vector2.Zero, new Vector2(180, 88));
+        var checkmark = ui.Image("Checkmark", button.GameObject, "UI/Settings/switch_off", Vector2.Zero, new Vector2(180, 88));
         checkmark.GameObject.SetActive(false);
         return button;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zellig.Game.Scenes.Common;
 using Zellig.Game.Scenes.Board;
 using Zellig.Platform.Core;
 using Zellig.Platform.UI;
@@ -22,27 +23,24 @@ public static class StartScreenBuilder
     public static ZelligTargetStartUI Build(ZelligSceneParts parts, GameObject levelSelect, GameObject settings)
     {
         ArgumentNullException.ThrowIfNull(parts);
-        var world = parts.World;
-        var root = MenuUi.Stretched(world, RootName, parts.Canvas);
-        MenuUi.Backdrop(world, root, "UI/Background/bg_start", Color.White);
-        MenuUi.Image(world, "Cloud1", root, "UI/Effects/cloud_1", new Vector2(-330, 640), new Vector2(380, 180)).Alpha = 0.85f;
-        MenuUi.Image(world, "Cloud2", root, "UI/Effects/cloud_2", new Vector2(360, 300), new Vector2(300, 150)).Alpha = 0.75f;
+        var ui = new SceneUi(parts.World, MenuLook.Value);
+        var root = ui.Stretched(RootName, parts.Canvas);
+        ui.Backdrop("Backdrop", root, "UI/Background/bg_start", Color.White);
+        ui.Image("Cloud1", root, "UI/Effects/cloud_1", new Vector2(-330, 640), new Vector2(380, 180)).Alpha = 0.85f;
+        ui.Image("Cloud2", root, "UI/Effects/cloud_2", new Vector2(360, 300), new Vector2(300, 150)).Alpha = 0.75f;
 
-        var glow = MenuUi.Image(world, "Glow", root, "UI/Effects/glow", new Vector2(0, 470), new Vector2(900, 700));
+        var glow = ui.Image("Glow", root, "UI/Effects/glow", new Vector2(0, 470), new Vector2(900, 700));
         glow.Alpha = 0.55f;
-        var logo = MenuUi.Group(world, "Logo", root, new Vector2(0, 470), new Vector2(860, 400));
-        var first = MenuUi.Image(world, "Logo1", logo, "UI/Logo/logo_1", Vector2.Zero, new Vector2(860, 400));
-        var second = MenuUi.Image(world, "Logo2", logo, "UI/Logo/logo_2", Vector2.Zero, new Vector2(860, 400));
-        second.Alpha = 0f;
+        var logos = ui.LogoPair(root, new Vector2(0, 470), new Vector2(860, 400));
 
-        var plate = MenuUi.Image(world, "LevelPlate", root, "UI/Board/level_plate", new Vector2(0, -150), new Vector2(400, 112));
-        var level = MenuUi.Label(world, "LevelText", plate.GameObject, "LV1-1", 60, new Vector2(0, 2), new Vector2(400, 112), Color.White, outline: true);
+        var plate = ui.Image("LevelPlate", root, "UI/Board/level_plate", new Vector2(0, -150), new Vector2(400, 112));
+        var level = ui.Label("LevelText", plate.GameObject, "LV1-1", 60, new Vector2(0, 2), new Vector2(400, 112), Color.White, outline: true);
 
-        var play = MenuUi.Pill(world, "StartBtn", root, "UI/Buttons/btn_green", "Play", new Vector2(0, -350), new Vector2(560, 200));
-        var levels = MenuUi.Button(world, "LevelBtn", root, "UI/Buttons/btn_round_levels", new Vector2(-170, -600), new Vector2(150, 150));
-        MenuUi.Label(world, "Caption", levels.GameObject, "Levels", 42, new Vector2(0, -108), new Vector2(240, 60), Color.White, outline: true);
-        var setting = MenuUi.Button(world, "SettingBtn", root, "UI/Buttons/btn_round_settings", new Vector2(170, -600), new Vector2(150, 150));
-        MenuUi.Label(world, "Caption", setting.GameObject, "Settings", 42, new Vector2(0, -108), new Vector2(240, 60), Color.White, outline: true);
+        var (play, _) = ui.Pill("StartBtn", root, "UI/Buttons/btn_green", "Play", new Vector2(0, -350), new Vector2(560, 200));
+        var levels = ui.Button("LevelBtn", root, "UI/Buttons/btn_round_levels", new Vector2(-170, -600), new Vector2(150, 150));
+        Caption(ui, levels, "Levels");
+        var setting = ui.Button("SettingBtn", root, "UI/Buttons/btn_round_settings", new Vector2(170, -600), new Vector2(150, 150));
+        Caption(ui, setting, "Settings");
 
         var gameUi = parts.BoardUI.Find("TopBar") ?? parts.Manager._levelUIPro.FirstOrDefault()?.GameObject.Parent;
         gameUi?.SetActive(false);
@@ -57,8 +55,12 @@ public static class StartScreenBuilder
         start._levelUI = levelSelect;
         start._settingBtn = setting;
         start._settingUI = settings;
-        start._logoAnim = [first, second];
+        start._logoAnim = logos;
         start._levelIndex = level;
         return start;
     }
+
+    // The caption under a round button.
+    private static void Caption(SceneUi ui, Button button, string text) =>
+        ui.Label("Caption", button.GameObject, text, 42, new Vector2(0, -108), new Vector2(240, 60), Color.White, outline: true);
 }
