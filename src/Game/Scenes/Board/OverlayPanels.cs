@@ -1,5 +1,4 @@
-using System.Numerics;
-using static Zellig.Game.Scenes.Board.BoardUi;
+using Zellig.Game.Scenes.Common;
 
 namespace Zellig.Game.Scenes.Board;
 
@@ -13,7 +12,7 @@ internal static class OverlayPanels
     {
         var world = parts.World;
         var manager = parts.Manager;
-        var mask = Mask(world, "Mask", parts.Canvas, 0f);
+        var mask = new SceneUi(world, BoardLook.Value).Backdrop("Mask", parts.Canvas, "UI/Panels/mask", BoardLook.Dim(0f)).GameObject;
         mask.SetActive(false);
         manager._mask = mask;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Zellig.Game.Scenes.Common;
 using Zellig.Platform;
 using Zellig.Platform.Core;
 using Zellig.Platform.UI;
-using static Zellig.Game.Scenes.Board.BoardUi;
 
 namespace Zellig.Game.Scenes.Board.Tutorials;
 
@@ -17,7 +17,6 @@ public static class TutorialPanels
     // Finger art is 170 x 210 with its tip at (62, 14) from the top-left corner; this puts the tip on a point.
     private static readonly Vector2 TipToCentre = new(85 - 62, -(105 - 14));
     private static readonly Vector2 FingerSize = new(170, 210);
-    private static readonly Color Dim = new(0.05f, 0.02f, 0.12f, 0.55f);
 
     private static readonly string[] Hints =
     [
@@ -36,31 +35,30 @@ public static class TutorialPanels
     public static void Build(ZelligSceneParts parts)
     {
         ArgumentNullException.ThrowIfNull(parts);
+        var ui = new SceneUi(parts.World, BoardLook.Value);
         var manager = parts.Manager;
-        (manager._course1UI, manager._course1Btns) = BuildCourse1(parts);
-        (manager._course2UI, manager._course2Btns) = BuildPropCourse(parts, 2, 0);
-        (manager._course3UI, manager._course3Btns) = BuildPropCourse(parts, 3, 1);
-        (manager._course4UI, manager._course4Btns) = BuildPropCourse(parts, 4, 2);
+        (manager._course1UI, manager._course1Btns) = BuildCourse1(ui, parts);
+        (manager._course2UI, manager._course2Btns) = BuildPropCourse(ui, parts, 2, 0);
+        (manager._course3UI, manager._course3Btns) = BuildPropCourse(ui, parts, 3, 1);
+        (manager._course4UI, manager._course4Btns) = BuildPropCourse(ui, parts, 4, 2);
     }
 
-    private static (GameObject Panel, Button[] Buttons) BuildCourse1(ZelligSceneParts parts)
+    private static (GameObject Panel, Button[] Buttons) BuildCourse1(SceneUi ui, ZelligSceneParts parts)
     {
-        var world = parts.World;
-        var panel = Panel(parts, "Course1UI", Hints[0]);
-        var holder = world.CreateObject("Buttons", panel.Transform);
-        holder.Transform.Stretch();
-        var tail = Tutorial1Layout.TailPoints(world);
+        var panel = Panel(ui, parts, "Course1UI", Hints[0]);
+        var holder = ui.Stretched("Buttons", panel);
+        var tail = Tutorial1Layout.TailPoints(ui.World);
         var buttons = new Button[3];
         var places = new Vector2[3];
         for (var i = 0; i < 3; i++)
         {
             places[i] = BoardPanel.BoardOrigin + (tail[i] * Tutorial1Layout.BoardScale);
-            var button = Button(world, "CourseBtn" + (i + 1), holder, "UI/Tutorial/highlight_ring", places[i], Tutorial1Layout.TileSize * 1.08f);
+            var button = ui.Button("CourseBtn" + (i + 1), holder, "UI/Tutorial/highlight_ring", places[i], Tutorial1Layout.TileSize * 1.08f);
             button.Transition = SelectableTransition.None;
             buttons[i] = button;
         }
 
-        var finger = Finger(world, panel, places[0]);
+        var finger = Finger(ui, panel, places[0]);
 
         // The finger moves on to the next button still to press, so it never points at a tile already gone.
         foreach (var button in buttons)
@@ -81,37 +79,32 @@ public static class TutorialPanels
         return (panel, buttons);
     }
 
-    private static (GameObject Panel, Button Button) BuildPropCourse(ZelligSceneParts parts, int course, int prop)
+    private static (GameObject Panel, Button Button) BuildPropCourse(SceneUi ui, ZelligSceneParts parts, int course, int prop)
     {
-        var world = parts.World;
-        var panel = Panel(parts, "Course" + course + "UI", Hints[course - 1]);
+        var panel = Panel(ui, parts, "Course" + course + "UI", Hints[course - 1]);
         var place = PropPlace(parts, prop);
-        var button = Button(world, "CourseBtn", panel, PropArt[prop], place, new Vector2(160, 160));
-        Image(world, "Ring", button.GameObject, "UI/Tutorial/highlight_ring", Vector2.Zero, new Vector2(200, 220), raycast: false);
-        Finger(world, panel, place);
+        var button = ui.Button("CourseBtn", panel, PropArt[prop], place, new Vector2(160, 160));
+        ui.Image("Ring", button.GameObject, "UI/Tutorial/highlight_ring", Vector2.Zero, new Vector2(200, 220));
+        Finger(ui, panel, place);
         return (panel, button);
     }
 
-    private static GameObject Panel(ZelligSceneParts parts, string name, string hint)
+    private static GameObject Panel(SceneUi ui, ZelligSceneParts parts, string name, string hint)
     {
-        var world = parts.World;
-        var panel = world.CreateObject(name, parts.Canvas.Transform);
-        panel.Transform.Stretch();
-        var backdrop = Image(world, "Backdrop", panel, "UI/Panels/mask", Vector2.Zero, Vector2.Zero);
-        backdrop.Transform.Stretch();
-        backdrop.GetComponent<Image>()!.Color = Dim;
-        var plate = Image(world, "HintPlate", panel, "UI/Panels/toast", new Vector2(0, 560), new Vector2(900, 150), raycast: false);
-        Label(world, "Hint", plate, hint, 40, Vector2.Zero, new Vector2(840, 130)).HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var panel = ui.Stretched(name, parts.Canvas);
+        ui.Backdrop("Backdrop", panel, "UI/Panels/mask", BoardLook.Dim(0.55f));
+        var plate = ui.Image("HintPlate", panel, "UI/Panels/toast", new Vector2(0, 560), new Vector2(900, 150));
+        ui.Label("Hint", plate.GameObject, hint, 40, Vector2.Zero, new Vector2(840, 130), Color.White).HorizontalOverflow = HorizontalWrapMode.Wrap;
         panel.SetActive(false);
         return panel;
     }
 
-    private static GameObject Finger(World world, GameObject panel, Vector2 tip)
+    private static GameObject Finger(SceneUi ui, GameObject panel, Vector2 tip)
     {
-        var finger = world.CreateObject("finger", panel.Transform);
+        var finger = ui.World.CreateObject("finger", panel.Transform);
         finger.Transform.SizeDelta = FingerSize;
-        Image(world, "finger1", finger, "UI/Tutorial/finger_1", Vector2.Zero, FingerSize, raycast: false);
-        Image(world, "finger2", finger, "UI/Tutorial/finger_2", Vector2.Zero, FingerSize, raycast: false).SetActive(false);
+        ui.Image("finger1", finger, "UI/Tutorial/finger_1", Vector2.Zero, FingerSize);
+        ui.Image("finger2", finger, "UI/Tutorial/finger_2", Vector2.Zero, FingerSize).GameObject.SetActive(false);
         PlaceFinger(finger, tip);
         return finger;
     }
