@@ -1,8 +1,7 @@
 using System.Numerics;
-using Zellig.Game.Scenes.Common;
 using Zellig.Game.Scenes.Board;
+using Zellig.Game.Scenes.Common;
 using Zellig.Game.Scenes.Start;
-using Zellig.Platform;
 using Zellig.Platform.Core;
 using Zellig.Platform.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Zellig.Game.Scenes.Common;
 using Zellig.Game.Scenes.Board;
+using Zellig.Game.Scenes.Common;
 using Zellig.Platform.Core;
 using Zellig.Platform.UI;
 

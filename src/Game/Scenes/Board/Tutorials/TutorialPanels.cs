@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zellig.Game.Scenes.Common;
-using Zellig.Platform;
 using Zellig.Platform.Core;
 using Zellig.Platform.UI;
 
