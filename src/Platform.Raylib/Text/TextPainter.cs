@@ -53,7 +53,8 @@ public sealed class TextPainter
             return;
         }
 
-        var scale = size / font.BaseSize;
+        // Sizes are whole points and the base size whole pixels: divide as floats.
+        var scale = (float)size / font.BaseSize;
         Layout(font, scale, text, wrap ? rect.Width : float.PositiveInfinity);
         var lineHeight = size * LineHeightFactor * label.LineSpacing;
         var count = _lines.Count;
