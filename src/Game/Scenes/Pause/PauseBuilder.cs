@@ -24,7 +24,8 @@ public static class PauseBuilder
         ArgumentNullException.ThrowIfNull(parts);
         var ui = new SceneUi(parts.World, MenuLook.Value);
         var root = ui.ModalRoot(RootName, parts.Canvas.Transform, MenuLook.Dim);
-        var logos = ui.LogoPair(root, new Vector2(0, 700), new Vector2(600, 280));
+        // Between the board's top rows and the panel's ribbon, so it covers neither.
+        var logos = ui.LogoPair(root, new Vector2(0, 555), new Vector2(500, 233));
 
         var panel = ui.Image("Panel", root, "UI/Panels/panel_main", new Vector2(0, -150), new Vector2(900, 1000), raycast: true).GameObject;
         ui.Ribbon(panel, "blue", "Settings", new Vector2(0, 470), 64);
