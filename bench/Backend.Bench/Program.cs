@@ -4,7 +4,7 @@ using Zellig.Backend.Hosting;
 using Zellig.Backend.Protocol;
 
 // Reward server throughput and latency on loopback against a bare Kestrel endpoint in the same process and run.
-// Usage: dotnet run -c Release --project bench/Backend.Bench -- [--threads 4] [--connections 32] [--seconds 10] [--rounds 3]
+// Usage: dotnet run -c Release --project bench/Backend.Bench -- [--threads 4] [--connections 32] [--seconds 10] [--rounds 3] [--bodies 150000]
 var settings = Settings.Parse(args);
 if (!Wrk.IsInstalled())
 {
@@ -22,28 +22,37 @@ try
     var fixedScript = Path.Combine(work, "fixed.lua");
     var lineScript = Path.Combine(work, "lines.lua");
     var configBody = Path.Combine(work, "config.txt");
+    var duplicateBody = Path.Combine(work, "duplicate.txt");
     await File.WriteAllTextAsync(fixedScript, LuaScripts.FixedBody);
     await File.WriteAllTextAsync(lineScript, LuaScripts.BodyPerRequest);
     await File.WriteAllTextAsync(configBody, RequestBodies.Config(cipher));
+    // Stored once in the warm-up; every later copy is answered as a duplicate and writes nothing.
+    await File.WriteAllTextAsync(duplicateBody, RequestBodies.Submit(cipher, "bench-duplicate", ",replayed"));
 
-    var runs = new Dictionary<string, List<WrkResult>> { ["bare"] = [], ["config"] = [], ["submit"] = [] };
-    const int perThread = 40_000;
+    var names = new[] { "bare", "config", "submit", "submit-duplicate" };
+    var runs = names.ToDictionary(n => n, _ => new List<WrkResult>());
+    var accepted = new List<long>();
+    var submitUrl = backend.BaseUrl + BackendApp.SubmitPath;
     // Warm-up, not counted: lets the JIT reach its final tier on both servers before anything is measured.
     var warmup = settings with { Seconds = 3 };
     Wrk.Run(warmup, fixedScript, bareUrl + BareEndpoint.Path, configBody, BareEndpoint.Path);
-    Wrk.Run(warmup, fixedScript, backend.BaseUrl + "/mulitConfigV2", configBody, "/mulitConfigV2");
+    Wrk.Run(warmup, fixedScript, backend.BaseUrl + BackendApp.ConfigPath, configBody, BackendApp.ConfigPath);
     var warmupLines = Path.Combine(work, "submit-warmup");
     RequestBodies.WriteSubmitFiles(cipher, warmupLines, settings.Threads, 10_000, -1);
-    Wrk.Run(warmup, lineScript, backend.BaseUrl + "/submitV2", warmupLines);
+    Wrk.Run(warmup, lineScript, submitUrl, warmupLines);
     Directory.Delete(warmupLines, recursive: true);
+    Wrk.Run(warmup, fixedScript, submitUrl, duplicateBody, BackendApp.SubmitPath);
     for (var round = 0; round < settings.Rounds; round++)
     {
         runs["bare"].Add(Wrk.Run(settings, fixedScript, bareUrl + BareEndpoint.Path, configBody, BareEndpoint.Path));
-        runs["config"].Add(Wrk.Run(settings, fixedScript, backend.BaseUrl + "/mulitConfigV2", configBody, "/mulitConfigV2"));
+        runs["config"].Add(Wrk.Run(settings, fixedScript, backend.BaseUrl + BackendApp.ConfigPath, configBody, BackendApp.ConfigPath));
         var lines = Path.Combine(work, "submit-" + round);
-        RequestBodies.WriteSubmitFiles(cipher, lines, settings.Threads, perThread, round);
-        runs["submit"].Add(Wrk.Run(settings, lineScript, backend.BaseUrl + "/submitV2", lines));
+        RequestBodies.WriteSubmitFiles(cipher, lines, settings.Threads, settings.BodiesPerThread, round);
+        var before = ReviewCount.Of(backend.DatabasePath);
+        runs["submit"].Add(Wrk.Run(settings, lineScript, submitUrl, lines));
+        accepted.Add(ReviewCount.Of(backend.DatabasePath) - before);
         Directory.Delete(lines, recursive: true);
+        runs["submit-duplicate"].Add(Wrk.Run(settings, fixedScript, submitUrl, duplicateBody, BackendApp.SubmitPath));
         Console.Error.WriteLine($"round {round + 1}/{settings.Rounds} done");
     }
 
@@ -61,9 +70,18 @@ try
             $"| {name} | {rps:F0} | {rps / bareRps:P0} | {Median(results.Select(r => r.MedianMs)):F3} | {Median(results.Select(r => r.P99Ms)):F3} | {results.Sum(r => r.Non2xx)} |"));
     }
 
-    var submitted = runs["submit"].Sum(r => r.Requests);
     Console.WriteLine();
-    Console.WriteLine($"submit requests sent: {submitted}; bodies distinct per round: {settings.Threads * perThread} (later ones repeat and are answered as duplicates)");
+    var submits = runs["submit"];
+    for (var round = 0; round < submits.Count; round++)
+    {
+        // wrk does not count the requests still in flight when it stops, though the server stores them.
+        var repeats = Math.Max(0, submits[round].Requests - accepted[round]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"submit round {round + 1}: {submits[round].Requests} answers counted, {accepted[round]} reviews stored ({accepted[round] / (double)settings.Seconds:F0}/s), {repeats} not stored"));
+    }
+
+    Console.WriteLine($"submit bodies: {settings.Threads * settings.BodiesPerThread} distinct per round, each a valid redeem; \"not stored\" above 0 means a thread ran out and repeated (raise --bodies)");
+    Console.WriteLine("submit-duplicate: one body, stored in the warm-up, sent again and again: every answer is the duplicate refusal");
     return 0;
 }
 finally
