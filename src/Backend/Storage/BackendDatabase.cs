@@ -16,7 +16,7 @@ internal sealed class BackendDatabase : IDisposable
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS reviews (
             review_id TEXT PRIMARY KEY,
-            fingerprint BLOB NOT NULL UNIQUE,
+            fingerprint BLOB NOT NULL,
             created_ms INTEGER NOT NULL,
             game_id TEXT NOT NULL,
             package_name TEXT NOT NULL,
@@ -47,9 +47,8 @@ internal sealed class BackendDatabase : IDisposable
     private readonly SqliteConnection _connection;
     private readonly Channel<PendingWrite> _queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _writer;
-    private readonly Task _checkpointer;
-    private readonly string _connectionString;
-    private readonly CancellationTokenSource _stopping = new();
+    private readonly WalCheckpointer _checkpointer;
+    private readonly List<Action<SqliteConnection, SqliteTransaction>> _transactionStarts = [];
 
     /// <summary>Opens (creating when needed) the database in <paramref name="dataFolder"/> and applies the schema.</summary>
     public BackendDatabase(string dataFolder)
@@ -64,28 +63,42 @@ internal sealed class BackendDatabase : IDisposable
         Execute("PRAGMA synchronous=NORMAL;");
         Execute("PRAGMA busy_timeout=5000;");
         // Checkpoints sync the file; on the writer loop they stalled every request behind them, so a
-        // checkpointer of its own runs them (see CheckpointLoopAsync).
+        // checkpointer of its own runs them (see WalCheckpointer).
         Execute("PRAGMA wal_autocheckpoint=0;");
-        // Review keys are random, so inserts touch pages all over the indexes; keep them in memory.
+        // After a burst the log file is cut back to this when it starts again, instead of keeping its peak size.
+        Execute("PRAGMA journal_size_limit=67108864;");
         Execute("PRAGMA cache_size=-65536;");
         Execute("PRAGMA mmap_size=268435456;");
         Execute(Schema);
-        _connectionString = builder.ToString();
+        _checkpointer = new WalCheckpointer(builder.ToString(), Path);
         _writer = Task.Run(WriteLoopAsync);
-        _checkpointer = Task.Run(CheckpointLoopAsync);
     }
 
     /// <summary>Full path of the database file.</summary>
     public string Path { get; }
 
     /// <summary>
+    /// Registers <paramref name="hook"/> to run first in every write transaction, before any queued write (writer loop
+    /// only); what it reads then is committed. When it throws, the batch fails as if its writes had.
+    /// </summary>
+    public void AddTransactionStart(Action<SqliteConnection, SqliteTransaction> hook)
+    {
+        lock (_transactionStarts)
+        {
+            _transactionStarts.Add(hook);
+        }
+    }
+
+    /// <summary>
     /// Queues <paramref name="write"/> for the writer loop and completes once its transaction is committed (durable
     /// against a process kill). When <paramref name="write"/> throws, its batch is rolled back and replayed one write
     /// at a time, so only the faulty write fails (with its exception) and the others are stored.
     /// </summary>
-    public Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> write)
+    /// <paramref name="rolledBack"/>, when given, runs on the writer loop with the write's result when the write ran
+    /// but its transaction was rolled back (before the write is replayed), so state kept beside the file can be undone.
+    public Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> write, Action<T>? rolledBack = null)
     {
-        var pending = new PendingWrite<T>(write);
+        var pending = new PendingWrite<T>(write, rolledBack);
         if (!_queue.Writer.TryWrite(pending))
         {
             throw new ObjectDisposedException(nameof(BackendDatabase));
@@ -99,37 +112,8 @@ internal sealed class BackendDatabase : IDisposable
     {
         _queue.Writer.TryComplete();
         _writer.GetAwaiter().GetResult();
-        _stopping.Cancel();
-        _checkpointer.GetAwaiter().GetResult();
-        _stopping.Dispose();
+        _checkpointer.Dispose();
         _connection.Dispose();
-    }
-
-    private async Task CheckpointLoopAsync()
-    {
-        using var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        using var command = connection.CreateCommand();
-        // PASSIVE copies what it can without waiting for, or blocking, the writer.
-        command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
-        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(500));
-        try
-        {
-            while (await timer.WaitForNextTickAsync(_stopping.Token))
-            {
-                try
-                {
-                    command.ExecuteNonQuery();
-                }
-                catch (SqliteException)
-                {
-                    // A busy file only delays the copy to the next tick; the data is safe in the WAL meanwhile.
-                }
-            }
-        }
-        catch (OperationCanceledException)
-        {
-        }
     }
 
     private async Task WriteLoopAsync()
@@ -144,6 +128,11 @@ internal sealed class BackendDatabase : IDisposable
             }
 
             CommitBatch(batch);
+            _checkpointer.NoteCommit();
+            if (_checkpointer.WriterAsked)
+            {
+                _checkpointer.FinishOnWriter(_connection);
+            }
         }
     }
 
@@ -166,6 +155,14 @@ internal sealed class BackendDatabase : IDisposable
         try
         {
             using var transaction = _connection.BeginTransaction();
+            lock (_transactionStarts)
+            {
+                foreach (var hook in _transactionStarts)
+                {
+                    hook(_connection, transaction);
+                }
+            }
+
             foreach (var pending in batch)
             {
                 pending.Run(_connection, transaction);
@@ -175,6 +172,11 @@ internal sealed class BackendDatabase : IDisposable
         }
         catch (Exception e)
         {
+            foreach (var pending in batch)
+            {
+                pending.RolledBack();
+            }
+
             if (batch.Count == 1)
             {
                 batch[0].Fail(e);

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace Zellig.Backend.Storage;
+
+/// <summary>
+/// Copies the write-ahead log into the database file on a connection and thread of its own, so commits never wait
+/// for that copy. A copy and its file syncs slow the writer's own file writes down, so it runs once the writer has
+/// been quiet for <see cref="QuietTime"/>; a pass that finishes before the next commit lets that commit start the
+/// log again from its beginning at no cost. Under writes that never pause the log only grows, so past
+/// <see cref="GuardBytes"/> a pass runs anyway and the writer is asked to copy the short remainder between two commits.
+/// </summary>
+internal sealed class WalCheckpointer : IDisposable
+{
+    /// <summary>Log size past which a checkpoint runs under load: 1 GiB, about ten seconds of saturated redeem writes.</summary>
+    public const long GuardBytes = 1L << 30;
+
+    /// <summary>How long the writer must have been idle before a background pass starts.</summary>
+    public static readonly TimeSpan QuietTime = TimeSpan.FromMilliseconds(50);
+
+    private readonly string _walPath;
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _passive;
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly Task _loop;
+    private long _lastCommit;
+    private long _lastCommitCopied;
+    private int _writerAsked;
+
+    /// <summary>Opens its connection to <paramref name="databasePath"/> and starts watching the log every 50 ms.</summary>
+    public WalCheckpointer(string connectionString, string databasePath)
+    {
+        _walPath = databasePath + "-wal";
+        _connection = new SqliteConnection(connectionString);
+        _connection.Open();
+        _passive = _connection.CreateCommand();
+        // PASSIVE copies what it can without waiting for, or blocking, the writer.
+        _passive.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+        _loop = Task.Run(LoopAsync);
+    }
+
+    /// <summary>True once the log has outgrown the guard; the writer loop then runs <see cref="FinishOnWriter"/>.</summary>
+    public bool WriterAsked => Volatile.Read(ref _writerAsked) == 1;
+
+    /// <summary>Runs on the writer loop after each commit; the quiet time counts from here.</summary>
+    public void NoteCommit() => Volatile.Write(ref _lastCommit, Stopwatch.GetTimestamp());
+
+    /// <summary>
+    /// Runs on the writer loop between commits: copies what the background pass left behind, so the writer's next
+    /// transaction restarts the log. A busy answer (the background pass holds the checkpoint lock) just waits for the next ask.
+    /// </summary>
+    public void FinishOnWriter(SqliteConnection writer)
+    {
+        Volatile.Write(ref _writerAsked, 0);
+        try
+        {
+            using var command = writer.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // The rows stay safe in the log; the background loop asks again while it is still long.
+        }
+    }
+
+    /// <summary>Stops the loop (waiting for a pass in progress) and closes its connection.</summary>
+    public void Dispose()
+    {
+        _stopping.Cancel();
+        _loop.GetAwaiter().GetResult();
+        _stopping.Dispose();
+        _passive.Dispose();
+        _connection.Dispose();
+    }
+
+    private async Task LoopAsync()
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(50));
+        try
+        {
+            while (await timer.WaitForNextTickAsync(_stopping.Token))
+            {
+                var lastCommit = Volatile.Read(ref _lastCommit);
+                if (lastCommit != _lastCommitCopied && Stopwatch.GetElapsedTime(lastCommit) >= QuietTime)
+                {
+                    if (Pass())
+                    {
+                        _lastCommitCopied = lastCommit;
+                    }
+                }
+                else if (WalLength() > GuardBytes)
+                {
+                    // A second pass right away shrinks what the writer is left to copy.
+                    Pass();
+                    Pass();
+                    Volatile.Write(ref _writerAsked, 1);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    // The file only grows past the size limit the writer cuts it back to when the log itself has grown past it.
+    private long WalLength()
+    {
+        try
+        {
+            return new FileInfo(_walPath).Length;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
+
+    // False when the file was busy or frames are left; the copy then waits for the next tick and the rows stay safe in the log.
+    private bool Pass()
+    {
+        try
+        {
+            using var reader = _passive.ExecuteReader();
+            return reader.Read() && reader.GetInt64(0) == 0 && reader.GetInt64(1) == reader.GetInt64(2);
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+}
