@@ -26,27 +26,17 @@ public sealed partial class ZelligTargetMrg
     {
         _levels = new Dictionary<int, List<Level>>();
         _levels1 = new List<Level>();
-        var root = Json("Level");
-        if (root == null)
+        var text = JsonRead("Level");
+        var rows = text == null ? null : LevelTableReader.Read(text, World.Log, "Json/Level");
+        if (rows == null)
         {
             World.Log.Error("board: the level table Json/Level is missing or unreadable; no level can be played");
             return;
         }
 
         var previousMap = 0;
-        foreach (var row in root)
+        foreach (var level in rows)
         {
-            var level = new Level(
-                row["ID"].AsInt,
-                row["MapID"].AsInt,
-                row["LevelID"].AsInt,
-                row["Map"].AsInt,
-                row["Difficulty"].AsInt,
-                row["BaseGold"].AsInt,
-                row["StarGold1"].AsInt,
-                row["StarGold2"].AsInt,
-                row["StarGold3"].AsInt,
-                row["Condition"].AsInt);
             if (level.MapID == previousMap && _levels.TryGetValue(level.MapID, out var run))
             {
                 run.Add(level);
