@@ -12,14 +12,16 @@ namespace Zellig.Backend.Reviews;
 /// </summary>
 internal sealed class KnownFingerprints
 {
-    private readonly HashSet<UInt128> _keys = [];
+    // One set per leading byte: a set that outgrows its table copies all of it on the writer loop, so one big
+    // set would stall every commit behind it for tens of milliseconds once it holds millions.
+    private readonly HashSet<UInt128>[] _shards = Enumerable.Range(0, 256).Select(_ => new HashSet<UInt128>()).ToArray();
     private SqliteCommand? _dataVersion;
     private SqliteCommand? _newRows;
     private long _seenVersion = -1;
     private long _lastRowId;
 
     /// <summary>Number of fingerprints held.</summary>
-    public int Count => _keys.Count;
+    public int Count => _shards.Sum(shard => shard.Count);
 
     /// <summary>The 16-byte fingerprint as a set key.</summary>
     public static UInt128 KeyOf(byte[] fingerprint) =>
@@ -51,7 +53,7 @@ internal sealed class KnownFingerprints
             while (reader.Read())
             {
                 _lastRowId = reader.GetInt64(0);
-                _keys.Add(KeyOf((byte[])reader.GetValue(1)));
+                TryAdd(KeyOf((byte[])reader.GetValue(1)));
             }
         }
 
@@ -59,8 +61,10 @@ internal sealed class KnownFingerprints
     }
 
     /// <summary>Adds <paramref name="key"/>; false when it is already known (a duplicate).</summary>
-    public bool TryAdd(UInt128 key) => _keys.Add(key);
+    public bool TryAdd(UInt128 key) => ShardOf(key).Add(key);
 
     /// <summary>Forgets a key whose insert was rolled back.</summary>
-    public void Remove(UInt128 key) => _keys.Remove(key);
+    public void Remove(UInt128 key) => ShardOf(key).Remove(key);
+
+    private HashSet<UInt128> ShardOf(UInt128 key) => _shards[(int)(key >> 120)];
 }

@@ -65,8 +65,9 @@ internal sealed class BackendDatabase : IDisposable
         // Checkpoints sync the file; on the writer loop they stalled every request behind them, so a
         // checkpointer of its own runs them (see WalCheckpointer).
         Execute("PRAGMA wal_autocheckpoint=0;");
-        // After a burst the log file is cut back to this when it starts again, instead of keeping its peak size.
-        Execute("PRAGMA journal_size_limit=67108864;");
+        // No journal_size_limit: cutting a large log file back when it restarts, then growing it again, stalled
+        // commits for hundreds of milliseconds; the file keeps its peak size (bounded by the checkpointer's guard)
+        // until the server closes and removes it.
         Execute("PRAGMA cache_size=-65536;");
         Execute("PRAGMA mmap_size=268435456;");
         Execute(Schema);

@@ -12,8 +12,8 @@ namespace Zellig.Backend.Storage;
 /// </summary>
 internal sealed class WalCheckpointer : IDisposable
 {
-    /// <summary>Log size past which a checkpoint runs under load: 1 GiB, about ten seconds of saturated redeem writes.</summary>
-    public const long GuardBytes = 1L << 30;
+    /// <summary>Log size past which a checkpoint runs under load: 4 GiB, about forty seconds of saturated redeem writes.</summary>
+    public const long GuardBytes = 4L << 30;
 
     /// <summary>How long the writer must have been idle before a background pass starts.</summary>
     public static readonly TimeSpan QuietTime = TimeSpan.FromMilliseconds(50);
