@@ -95,8 +95,11 @@ internal sealed class BackendDatabase : IDisposable
     /// against a process kill). When <paramref name="write"/> throws, its batch is rolled back and replayed one write
     /// at a time, so only the faulty write fails (with its exception) and the others are stored.
     /// </summary>
-    /// <paramref name="rolledBack"/>, when given, runs on the writer loop with the write's result when the write ran
-    /// but its transaction was rolled back (before the write is replayed), so state kept beside the file can be undone.
+    /// <param name="write">Runs on the writer loop inside the batch's transaction.</param>
+    /// <param name="rolledBack">
+    /// When given, runs on the writer loop with the write's result when the write ran but its transaction was rolled
+    /// back (before the write is replayed), so state kept beside the file can be undone.
+    /// </param>
     public Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> write, Action<T>? rolledBack = null)
     {
         var pending = new PendingWrite<T>(write, rolledBack);
