@@ -89,7 +89,13 @@ public static class CompactJsonWriter
     }
 
     /// <summary>Appends an object of text members, in the given order.</summary>
-    public static void AppendObject(StringBuilder text, IEnumerable<KeyValuePair<string, string>> members)
+    public static void AppendObject(StringBuilder text, IEnumerable<KeyValuePair<string, string>> members) =>
+        AppendMembers(text, members, static (builder, value) => AppendString(builder, value));
+
+    private static void AppendObject(StringBuilder text, IEnumerable<KeyValuePair<string, object?>> members) =>
+        AppendMembers(text, members, WriteValue);
+
+    private static void AppendMembers<TValue>(StringBuilder text, IEnumerable<KeyValuePair<string, TValue>> members, Action<StringBuilder, TValue> writeValue)
     {
         text.Append('{');
         var first = true;
@@ -103,27 +109,7 @@ public static class CompactJsonWriter
             first = false;
             AppendString(text, key);
             text.Append(':');
-            AppendString(text, member);
-        }
-
-        text.Append('}');
-    }
-
-    private static void AppendObject(StringBuilder text, IEnumerable<KeyValuePair<string, object?>> members)
-    {
-        text.Append('{');
-        var first = true;
-        foreach (var (key, member) in members)
-        {
-            if (!first)
-            {
-                text.Append(',');
-            }
-
-            first = false;
-            AppendString(text, key);
-            text.Append(':');
-            WriteValue(text, member);
+            writeValue(text, member);
         }
 
         text.Append('}');
