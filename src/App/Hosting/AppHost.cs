@@ -73,6 +73,10 @@ internal static class AppHost
             log.Warning($"app: log file not written ({fileSink.OpenError})");
         }
 
+        // The store (SQLite's native library and the WAL open) loads on a worker while settings, the window and GL start.
+        var storePath = Path.Combine(dataRoot, DataFolder.StoreFileName);
+        var opening = Task.Run(() => SettingsStore.Open(storePath, log));
+
         var settings = SettingsLoader.Load(ContentFolder.SettingsFile(contentRoot), Environment.GetEnvironmentVariables(), options.Sets, log);
         settings.LogEffective(log);
         if (settings.GetString(SettingKeys.RewardBodyKey).Length != 16)
@@ -83,7 +87,7 @@ internal static class AppHost
         var context = new RunContext(options, contentRoot, dataRoot, settings, log);
         try
         {
-            return RunWorld(context, script, processStart);
+            return RunWorld(context, script, processStart, opening);
         }
         catch (Exception e)
         {
@@ -119,7 +123,7 @@ internal static class AppHost
         return null;
     }
 
-    private static int RunWorld(RunContext context, IReadOnlyList<ScriptCommand>? script, long processStart)
+    private static int RunWorld(RunContext context, IReadOnlyList<ScriptCommand>? script, long processStart, Task<SettingsStore> opening)
     {
         var options = context.Options;
         var log = context.Log;
@@ -129,9 +133,6 @@ internal static class AppHost
 
         var phase = Stopwatch.StartNew();
 
-        // The store (SQLite's native library and the WAL open) loads on a worker while the window and GL start.
-        var storePath = Path.Combine(context.DataRoot, DataFolder.StoreFileName);
-        var opening = Task.Run(() => SettingsStore.Open(storePath, log));
         IFrameDriver driver;
         if (options.Headless)
         {
