@@ -95,9 +95,6 @@ public sealed class World
     /// <summary>Work posted from other threads (network answers, SDK callbacks); drained at the dispatch step of each frame.</summary>
     public MainThreadDispatcher Dispatcher { get; }
 
-    /// <summary>Raised at the dispatch step after the dispatcher drained, for backends that poll their own queues.</summary>
-    public event Action? BeforeEvents;
-
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Number of live components (for leak checks and benchmarks).</summary>
@@ -107,7 +104,7 @@ public sealed class World
     /// Runs one frame, in this order:
     /// <list type="number">
     /// <item>advance the clock into <see cref="Time"/> and take the queued input;</item>
-    /// <item>run work handed over from other threads (<see cref="Dispatcher"/>, then <see cref="BeforeEvents"/>);</item>
+    /// <item>run work handed over from other threads (<see cref="Dispatcher"/>);</item>
     /// <item>dispatch interface events (presses, clicks, drags, typing);</item>
     /// <item>Start of components enabled before this frame;</item>
     /// <item>Update;</item>
@@ -133,7 +130,6 @@ public sealed class World
             _lastClock = now;
             Input.BeginFrame();
             Dispatcher.Drain();
-            BeforeEvents?.Invoke();
             UiEvents.Process();
             Lifecycle.RunStarts();
             Lifecycle.RunUpdates();

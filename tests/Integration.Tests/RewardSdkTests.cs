@@ -11,30 +11,16 @@ namespace Zellig.Integration.Tests;
 /// review in the server's database.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
-public sealed class RewardSdkTests : IDisposable
+public sealed class RewardSdkTests : LaunchTestBase
 {
     private const string Email = "player@example.com";
     private const string Account = "acct-41";
     private static readonly InitInfo Info = new("Zellig", idfa: string.Empty, gameVersion: "1.0.0", deviceId: "8d3e1f6a-2c47-4b9e-b5a0-7f1c9d2e4a63", channel: "Organic", packageName: "com.korvane.zellig");
 
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("zellig-integration-app-").FullName;
     private readonly SettingsStore _store = SettingsStore.InMemory();
-    private readonly List<GameLaunch> _launches = new();
-
-    public void Dispose()
-    {
-        foreach (var launch in _launches)
-        {
-            launch.Dispose();
-        }
-
-        FerroSdk.instance = null;
-        FerroSdk.ferroStatus = FerroStatus.NOT_INIT;
-        Directory.Delete(_dataDir, recursive: true);
-    }
 
     [Fact]
-    public async Task Three_daily_launches_reach_an_item_the_server_accepts_once_and_refuses_one_out_of_reach()
+    public async Task Three_dailyLaunches_reach_an_item_the_server_accepts_once_and_refuses_one_out_of_reach()
     {
         await using var backend = await LiveBackend.StartAsync(new DateTimeOffset(2025, 6, 2, 9, 30, 0, TimeSpan.Zero));
         GameLaunch launch = null!;
@@ -116,17 +102,11 @@ public sealed class RewardSdkTests : IDisposable
         Assert.Equal(1000f, FerroApi.GetCash("Amazon"));
         Assert.Equal(new[] { firstId, secondId }.Order(StringComparer.Ordinal), backend.Query("SELECT review_id FROM reviews").Select(r => (string)r["review_id"]!).Order(StringComparer.Ordinal));
 
-        Assert.All(_launches, l => Assert.DoesNotContain(l.LogSink.Lines, line => line.Message.Contains(LiveBackend.Key, StringComparison.Ordinal)));
+        Assert.All(Launches, l => Assert.DoesNotContain(l.LogSink.Lines, line => line.Message.Contains(LiveBackend.Key, StringComparison.Ordinal)));
         Assert.DoesNotContain(backend.LogLines, line => line.Contains(LiveBackend.Key, StringComparison.Ordinal));
     }
 
-    private GameLaunch Launch(string serverUrl)
-    {
-        var launch = new GameLaunch(serverUrl, _dataDir, _store);
-        _launches.Add(launch);
-        launch.StartRewardSdk(Info);
-        return launch;
-    }
+    private GameLaunch Launch(string serverUrl) => Launch(serverUrl, _store, Info);
 
     /// <summary>Sends one redeem through the SDK and steps until its one callback ran: "id ts" or "code msg".</summary>
     private static string Redeem(GameLaunch launch, FerroItem item)

@@ -11,24 +11,9 @@ namespace Zellig.Integration.Tests;
 /// wrote, or closes when there is none. Retry timing is the unit tests' business; this checks the fallback itself.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
-public sealed class UnreachableServerTests : IDisposable
+public sealed class UnreachableServerTests : LaunchTestBase
 {
     private static readonly InitInfo Info = new("Zellig", idfa: "ad-31", gameVersion: "1.0.0", deviceId: "c41a7d2e-5f90-4b36-8e1d-3a6b9c0f2e75", channel: "Organic", packageName: "com.korvane.zellig");
-
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("zellig-integration-app-").FullName;
-    private readonly List<GameLaunch> _launches = new();
-
-    public void Dispose()
-    {
-        foreach (var launch in _launches)
-        {
-            launch.Dispose();
-        }
-
-        FerroSdk.instance = null;
-        FerroSdk.ferroStatus = FerroStatus.NOT_INIT;
-        Directory.Delete(_dataDir, recursive: true);
-    }
 
     [Fact]
     public async Task With_the_server_gone_a_launch_opens_from_the_cache_file_the_real_server_filled()
@@ -79,11 +64,5 @@ public sealed class UnreachableServerTests : IDisposable
         Assert.False(File.Exists(offline.CachePath));
     }
 
-    private GameLaunch Launch(string serverUrl, SettingsStore store)
-    {
-        var launch = new GameLaunch(serverUrl, _dataDir, store);
-        _launches.Add(launch);
-        launch.StartRewardSdk(Info);
-        return launch;
-    }
+    private GameLaunch Launch(string serverUrl, SettingsStore store) => Launch(serverUrl, store, Info);
 }
