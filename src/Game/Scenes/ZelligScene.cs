@@ -25,8 +25,11 @@ public static class ZelligScene
         parts.Manager.GameObject.AddComponent<PauseKey>();
         Board.Tutorials.PropPanelBuilder.Build(parts);
         Board.Tutorials.TutorialPanels.Build(parts);
+        var cashOut = CashOut.CashOutSceneBuilder.CreateManager(parts);
+        CashOut.CashOutSceneBuilder.BuildWidgets(parts, cashOut);
         Screens.ScreenPanels.Build(parts.World, parts.Canvas.Transform, parts.Manager);
         OverlayPanels.Build(parts);
+        CashOut.CashOutSceneBuilder.BuildPanels(parts, cashOut);
         Tips.TipsViewBuilder.Build(parts.World, parts.Canvas.Transform);
         var settings = Pause.PauseBuilder.Build(parts);
         parts.Manager._pauseUI = settings.GameObject;
