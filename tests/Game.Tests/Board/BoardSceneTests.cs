@@ -145,7 +145,7 @@ public sealed class BoardSceneTests : SceneTestBase
     [Fact]
     public void With_the_cash_layer_on_three_clean_triples_ask_for_a_streak_reward()
     {
-        Korvane.CashOut.CashOutManger.CashOutBool = true;
+        FerroNS.FerroSdk.ferroStatus = FerroNS.FerroStatus.FERRO_OPEN;
         StartFirstLevel();
         Feed(1, 1, 1);
         Host.StepSeconds(0.8);
@@ -162,7 +162,7 @@ public sealed class BoardSceneTests : SceneTestBase
     [Fact]
     public void A_tile_of_another_kind_breaks_the_streak_and_every_fourth_triple_asks_for_a_merge_reward()
     {
-        Korvane.CashOut.CashOutManger.CashOutBool = true;
+        FerroNS.FerroSdk.ferroStatus = FerroNS.FerroStatus.FERRO_OPEN;
         StartFirstLevel();
         Feed(1, 1, 2);
         Assert.Equal(2, Tray._currencyTag);
@@ -184,7 +184,7 @@ public sealed class BoardSceneTests : SceneTestBase
     [Fact]
     public void A_cash_triple_of_400_asks_for_paypal003_when_its_third_tile_lands_and_counts_for_nothing_else()
     {
-        Korvane.CashOut.CashOutManger.CashOutBool = true;
+        FerroNS.FerroSdk.ferroStatus = FerroNS.FerroStatus.FERRO_OPEN;
         StartFirstLevel();
         Feed(400, 400, 400);
         Host.StepSeconds(0.45);

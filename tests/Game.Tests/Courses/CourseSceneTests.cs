@@ -22,7 +22,7 @@ public sealed class CourseSceneTests : SceneTestBase
     [Fact]
     public void Tutorial_1_shows_after_08_s_and_its_three_buttons_break_the_marked_triple_then_ask_for_the_tutorial_reward()
     {
-        CashOutManger.CashOutBool = true;
+        FerroNS.FerroSdk.ferroStatus = FerroNS.FerroStatus.FERRO_OPEN;
         StartLevel(1);
         var tiles = BoardTiles();
         var tail = tiles.TakeLast(3).ToList();
