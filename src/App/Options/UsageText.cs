@@ -16,8 +16,8 @@ internal static class UsageText
           --seconds S         stop after S seconds of game time
           --screenshot FILE   write a PNG of the window at the end (window mode only)
           --script FILE       play commands from FILE, one a line:
-                                tap X Y | tap-object PATH | wait S | key NAME | type TEXT |
-                                screenshot FILE | dump FILE | quit
+                                tap X Y | tap-object PATH | show PATH | wait S | key NAME |
+                                type TEXT | screenshot FILE | dump FILE | quit
           --bot               let the scene play by itself
           --dump FILE         write the scene tree as JSON at exit
           --set KEY=VALUE     override a setting (repeatable); see README for the keys

@@ -61,6 +61,10 @@ internal static class ScriptParser
                 return rest.Length == 0
                     ? (null, "tap-object needs an object path")
                     : (new ScriptCommand(line, ScriptVerb.TapObject) { Argument = rest }, null);
+            case "show":
+                return rest.Length == 0
+                    ? (null, "show needs an object path")
+                    : (new ScriptCommand(line, ScriptVerb.Show) { Argument = rest }, null);
             case "wait":
                 return TryNumber(rest, out var seconds) && seconds >= 0
                     ? (new ScriptCommand(line, ScriptVerb.Wait) { Seconds = seconds }, null)
@@ -89,7 +93,7 @@ internal static class ScriptParser
                     ? (new ScriptCommand(line, ScriptVerb.Quit), null)
                     : (null, "quit takes no arguments");
             default:
-                return (null, $"unknown command \"{verb}\" (known: tap, tap-object, wait, key, type, screenshot, dump, quit)");
+                return (null, $"unknown command \"{verb}\" (known: tap, tap-object, show, wait, key, type, screenshot, dump, quit)");
         }
     }
 

@@ -90,6 +90,19 @@ internal sealed class ScriptRunner
                     return false;
                 }
 
+            case ScriptVerb.Show:
+                {
+                    var target = world.Scenes.Active.Find(command.Argument) ?? world.Scenes.Persistent.Find(command.Argument);
+                    if (target == null)
+                    {
+                        Fail(command, $"no object at \"{command.Argument}\"");
+                        return false;
+                    }
+
+                    target.SetActive(true);
+                    return false;
+                }
+
             case ScriptVerb.Wait:
                 if (command.Seconds <= 0)
                 {

@@ -9,6 +9,9 @@ internal enum ScriptVerb
     /// <summary>Press and release at the centre of an object found by path.</summary>
     TapObject,
 
+    /// <summary>Show an object found by path, hidden ones included (a panel the player reaches only in rare states).</summary>
+    Show,
+
     /// <summary>Let seconds of frame time pass.</summary>
     Wait,
 

@@ -27,6 +27,7 @@ public sealed class ScriptParserTests
     [InlineData("tap 1", "tap needs two numbers")]
     [InlineData("tap a b", "tap needs two numbers")]
     [InlineData("tap-object", "needs an object path")]
+    [InlineData("show", "show needs an object path")]
     [InlineData("wait", "wait needs")]
     [InlineData("wait -1", "wait needs")]
     [InlineData("key", "key needs a key name")]
