@@ -70,6 +70,11 @@ public sealed class CashOutManger : Component
 
     private readonly NetworkClock _clock = new(TimeSource);
 
+    // One time request at a time: each level start re-checks the status while the first answer may still be on its
+    // way. An answer the SDK cannot read calls no callback, so a request counts as lost after a while.
+    private const double TimeRequestSeconds = 30;
+    private double? _askedTimeAt;
+
     /// <summary>The manager that lives for the run, or null before the first was created.</summary>
     public static CashOutManger? Live => _live is { IsDestroyed: false } live ? live : null;
 
@@ -168,16 +173,24 @@ public sealed class CashOutManger : Component
         _timeleftView?.SaveStamp(this);
     }
 
-    /// <summary>Asks the reward server for its time once per run; a failed answer is asked again by the next status check.</summary>
+    /// <summary>
+    /// Asks the reward server for its time once per run, one request at a time; a failed answer is asked again by the
+    /// next status check.
+    /// </summary>
     public void reqTime()
     {
-        if (timestampNetwork > 0)
+        var now = World.Time.UnscaledTime;
+        if (timestampNetwork > 0 || (_askedTimeAt is { } asked && now - asked < TimeRequestSeconds))
         {
             return;
         }
 
+        _askedTimeAt = now;
         FerroApi.GetTimestampFromNetwork(this, OnTimestamp, (code, message) =>
-            Log("GetTimestampFromNetwork code:" + code.ToString(CultureInfo.InvariantCulture) + " errorMsg:" + message));
+        {
+            _askedTimeAt = null;
+            Log("GetTimestampFromNetwork code:" + code.ToString(CultureInfo.InvariantCulture) + " errorMsg:" + message);
+        });
     }
 
     /// <summary>
@@ -186,6 +199,7 @@ public sealed class CashOutManger : Component
     /// </summary>
     internal void OnTimestamp(int timestamp)
     {
+        _askedTimeAt = null;
         var first = !_clock.IsKnown;
         var local = DateTimeUtil.GetTime(timestamp);
         timestampNetwork = timestamp;

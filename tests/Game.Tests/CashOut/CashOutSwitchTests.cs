@@ -45,4 +45,30 @@ public sealed class CashOutSwitchTests : CashOutSceneTestBase
         Assert.NotEqual(before, CashOut.getDataTimeNetwork());
         Assert.True(Host.LogLines.Contains("GetTimestampFromNetwork timeStr:2024-05-01 18:30:00"));
     }
+
+    [Fact]
+    public void Status_checks_while_the_sdk_starts_ask_for_the_time_once_until_an_answer()
+    {
+        using var handler = new HoldingHandler();
+        using var http = new Zellig.Platform.Net.HttpService(Host.World.Dispatcher, Host.World.Log, handler);
+        FerroSdk.Configure(new FerroSettings { ServerUrl = "http://reward.test", Http = http });
+        LoadScene();
+        FerroSdk.ferroStatus = FerroStatus.INITING;
+
+        for (var i = 0; i < 5; i++)
+        {
+            MessageCenter.DispatchMessage(CashOutInfo.OpenCashOutView);
+            Host.StepFrames(2);
+        }
+
+        Assert.Equal(1, http.InFlightCount);
+        Assert.False(CashOutManger.CashOutBool);
+    }
+
+    // Never answers, so the first request stays in flight.
+    private sealed class HoldingHandler : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.Delay(Timeout.Infinite, cancellationToken).ContinueWith<HttpResponseMessage>(static _ => throw new OperationCanceledException(), TaskScheduler.Default);
+    }
 }
