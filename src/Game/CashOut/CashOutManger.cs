@@ -165,7 +165,7 @@ public sealed class CashOutManger : Component
                 break;
         }
 
-        if ((_cashOutView?.ActiveSelf ?? CashOutBool) != CashOutBool)
+        if (WidgetsDisagree())
         {
             ShowWidgets();
         }
@@ -318,6 +318,10 @@ public sealed class CashOutManger : Component
         ShowWidgets();
         _timeleftView?.SaveStamp(this);
     }
+
+    // The wallet bar decides; a scene without one still shows its bubble.
+    private bool WidgetsDisagree() =>
+        (_cashOutView?.ActiveSelf ?? CashOutBool) != CashOutBool || (_cashOutView == null && (_flyCash?.ActiveSelf ?? CashOutBool) != CashOutBool);
 
     private void ShowWidgets()
     {

@@ -26,6 +26,7 @@ internal static class CashOutSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(parts);
         ArgumentNullException.ThrowIfNull(manager);
+        manager._flyCash = FlyCashBuilder.Build(parts);
     }
 
     /// <summary>The panels drawn over the end-of-level screens, below the toasts and the pause panel.</summary>
@@ -33,5 +34,6 @@ internal static class CashOutSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(parts);
         ArgumentNullException.ThrowIfNull(manager);
+        manager._RecvieView = RecvieViewBuilder.Build(parts);
     }
 }
