@@ -125,10 +125,21 @@ public sealed class CurrencyProgressbar : Component
         ShowLabelRow(_iphone12Text, target);
     }
 
+    // Group 0 holds an amount row and a level row; only the row of the label in use shows.
     private void ShowLabelRow(Label? label, Label? target)
     {
-        // Group 0 holds both the amount row and the level row; each row is its label's parent.
-        if (label?.GameObject.Parent is { } row && Array.IndexOf(_textType, row) < 0)
+        if (label == null || _textType.Length == 0 || _textType[0] is not { } group)
+        {
+            return;
+        }
+
+        var row = label.GameObject;
+        while (row.Parent != null && row.Parent != group)
+        {
+            row = row.Parent;
+        }
+
+        if (row.Parent == group)
         {
             row.SetActive(ReferenceEquals(label, target));
         }

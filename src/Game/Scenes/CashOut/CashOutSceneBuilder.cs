@@ -26,6 +26,8 @@ internal static class CashOutSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(parts);
         ArgumentNullException.ThrowIfNull(manager);
+        manager._cashOutView = WalletBarBuilder.BuildWallet(parts).GameObject;
+        manager._Iphone12View = WalletBarBuilder.BuildPrizeEntry(parts).GameObject;
     }
 
     /// <summary>The panels drawn over the end-of-level screens, below the toasts and the pause panel.</summary>
@@ -33,5 +35,9 @@ internal static class CashOutSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(parts);
         ArgumentNullException.ThrowIfNull(manager);
+        manager._paypalView = RedeemScreenBuilder.Build(parts, manager, CashOutCurrency.Currency_USD);
+        manager._amazonView = RedeemScreenBuilder.Build(parts, manager, CashOutCurrency.Currency_Amazon);
+        PrizePanelBuilder.Build(parts, manager._Iphone12View?.GetComponent<Iphone12View>());
+        manager._timeleftView = WaitingScreenBuilder.Build(parts, manager);
     }
 }
