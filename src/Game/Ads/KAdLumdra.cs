@@ -180,7 +180,8 @@ public class KAdLumdra : KAdBase, PlumkitRewardedVideoListener, PlumkitInterstit
 
         RewardAdReward();
         FerroApi.IncShowAdNumber();
-        foreach (var tag in Tool.GetStringArray(CashShowADKeys))
+        // A name listed twice is still one window: each counter grows by one per video.
+        foreach (var tag in Tool.GetStringArray(CashShowADKeys).Distinct(StringComparer.Ordinal))
         {
             if (!string.IsNullOrEmpty(tag))
             {

@@ -26,6 +26,8 @@ internal static class CashOutSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(parts);
         ArgumentNullException.ThrowIfNull(manager);
+        manager._cashOutView = WalletBarBuilder.BuildWallet(parts).GameObject;
+        manager._Iphone12View = WalletBarBuilder.BuildPrizeEntry(parts).GameObject;
         manager._flyCash = FlyCashBuilder.Build(parts);
     }
 
@@ -34,6 +36,12 @@ internal static class CashOutSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(parts);
         ArgumentNullException.ThrowIfNull(manager);
+        manager._paypalView = RedeemScreenBuilder.Build(parts, manager, CashOutCurrency.Currency_USD);
+        manager._amazonView = RedeemScreenBuilder.Build(parts, manager, CashOutCurrency.Currency_Amazon);
+        PrizePanelBuilder.Build(parts, manager._Iphone12View?.GetComponent<Iphone12View>());
+        manager._timeleftView = WaitingScreenBuilder.Build(parts, manager);
+
+        // The pop-up covers every other cash-out panel: a reward may be raised while one is open.
         manager._RecvieView = RecvieViewBuilder.Build(parts);
     }
 }
