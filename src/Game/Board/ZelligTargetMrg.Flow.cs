@@ -143,8 +143,14 @@ public sealed partial class ZelligTargetMrg
         return false;
     }
 
+    /// <summary>The pause button: opens the settings panel, unless a cash-out panel covers the board.</summary>
     internal void OnPause()
     {
+        if (PauseKey.CashOutCovers())
+        {
+            return;
+        }
+
         PlayButtonSound();
         _pauseUI?.SetActive(true);
     }
