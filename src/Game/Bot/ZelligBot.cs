@@ -7,7 +7,8 @@ namespace Zellig.Game.Bot;
 
 /// <summary>
 /// Plays the board by itself, through the same pointer input a player uses: presses the start and continue
-/// buttons, replays a failed level, and otherwise taps an uncovered tile, preferring the kind the tray holds most of,
+/// buttons, replays a failed level, collects reward pop-ups and redeems what it can (<see cref="ZelligBotCashOut"/>),
+/// and otherwise taps an uncovered tile, preferring the kind the tray holds most of,
 /// then the kind with the most uncovered tiles. Acts once per <see cref="Interval"/> of unscaled time, so a frozen
 /// fail screen does not stop it. Lives on a persistent object and survives scene reloads. Main thread only.
 /// </summary>
@@ -18,11 +19,15 @@ public sealed class ZelligBot : Component
     private const string RewardedProgress = RewardedAd + "/Screen/ProgressTrack/ProgressFill";
     private const string RewardedClose = RewardedAd + "/CloseButton";
 
-    // Ad overlays first (they cover everything), then tutorial buttons (a shown tutorial blocks the board), then
-    // the screens.
-    private static readonly string[] Buttons =
+    // Ad overlays cover everything, so their buttons come first.
+    private static readonly string[] AdButtons =
     [
         "TestAdView/bg/Panel/rewardSuccess", "TestAdView/bg/Panel/interClose", "AdMediationOverlay/InterstitialAd/CloseButton",
+    ];
+
+    // Then tutorial buttons (a shown tutorial blocks the board), then the screens.
+    private static readonly string[] Buttons =
+    [
         "Canvas/Course1UI/Buttons/CourseBtn1", "Canvas/Course1UI/Buttons/CourseBtn2", "Canvas/Course1UI/Buttons/CourseBtn3",
         "Canvas/Course2UI/CourseBtn", "Canvas/Course3UI/CourseBtn", "Canvas/Course4UI/CourseBtn",
         "Canvas/StartUI/StartBtn", "Canvas/WinUI/all/WinBtn", "Canvas/FailUI/all/AgainBtn",
@@ -35,6 +40,8 @@ public sealed class ZelligBot : Component
     // One revival (a rewarded video) per attempt at a level; a second fail replays it.
     private bool _revived;
 
+    private readonly ZelligBotCashOut _cashOut = new();
+
     private double _nextAction;
     private Vector2? _pressed;
 
@@ -44,8 +51,14 @@ public sealed class ZelligBot : Component
     /// <summary>Tiles tapped so far.</summary>
     public int Taps { get; private set; }
 
-    /// <summary>Levels won so far (a win screen seen, or the board emptied).</summary>
+    /// <summary>Levels won so far: win screens, and won-level reward pop-ups while the cash-out layer is on.</summary>
     public int Wins { get; private set; }
+
+    /// <summary>Reward pop-ups collected so far.</summary>
+    public int Collected => _cashOut.Collected;
+
+    /// <summary>Redeem requests started so far.</summary>
+    public int Redeems => _cashOut.Redeems;
 
     /// <summary>Revivals asked for so far.</summary>
     public int Revives { get; private set; }
@@ -94,12 +107,37 @@ public sealed class ZelligBot : Component
             return;
         }
 
+        if (ZelligBotChoice.ButtonToPress(World, AdButtons) is { } adButton)
+        {
+            Press(ZelligBotChoice.CentreOf(adButton));
+            return;
+        }
+
         if (!_revived && World.Find(ReviveButton) is { ActiveInHierarchy: true } revive)
         {
             _revived = true;
             Revives++;
             World.Log.Info($"bot: level failed, reviving ({Wins} won, {Fails} failed, {Revives} revived)");
             Press(ZelligBotChoice.CentreOf(revive));
+            return;
+        }
+
+        var wonPopups = _cashOut.WonLevelPopups;
+        var cashOut = _cashOut.Next(World);
+        if (_cashOut.WonLevelPopups > wonPopups)
+        {
+            _revived = false;
+            Wins++;
+            World.Log.Info($"bot: level won ({Wins} won, {Fails} failed, {Taps} taps)");
+        }
+
+        if (cashOut.Handled)
+        {
+            if (cashOut.Point is { } cashPoint)
+            {
+                Press(cashPoint);
+            }
+
             return;
         }
 
