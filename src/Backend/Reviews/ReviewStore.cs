@@ -16,7 +16,7 @@ internal sealed class ReviewStore
                 $item_name, $item_value, $amount, $account, $email, $achievement);
         """;
 
-    private const string Select = "SELECT review_id, created_ms, game_id, device_id, currency, item_name FROM reviews WHERE rowid = $rowid;";
+    private const string Select = "SELECT review_id, created_ms, fingerprint, game_id, device_id, currency, item_name FROM reviews WHERE rowid = $rowid;";
 
     private static readonly string[] Names =
         ["$review_id", "$fingerprint", "$created_ms", "$game_id", "$package_name", "$device_id", "$idfa", "$currency",
@@ -92,7 +92,10 @@ internal sealed class ReviewStore
             return null;
         }
 
-        var rowKey = ReviewKey.Of(ReviewFingerprint.Of(reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetString(5)));
+        // Rows of older files carry another kind of fingerprint; their columns decide.
+        var rowKey = reader.GetValue(2) is byte[] { Length: 16 } stored && ReviewKey.Of(stored).Equals(key)
+            ? key
+            : ReviewKey.Of(ReviewFingerprint.Of(reader.GetString(3), reader.GetString(4), reader.GetString(5), reader.GetString(6)));
         return rowKey.Equals(key) ? new StoredReview(reader.GetString(0), reader.GetInt64(1), IsRepeat: true) : null;
     }
 
