@@ -85,23 +85,31 @@ public sealed class ReviewStoreTests : IDisposable
         Assert.Equal(1, TestServer.CountIn(database.Path, "reviews"));
     }
 
-    [Fact]
-    public async Task A_review_written_by_another_process_with_an_older_fingerprint_is_found_by_its_device_and_item()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_review_of_an_older_file_or_of_another_process_is_found_by_its_device_and_item(bool olderFile)
     {
+        var path = Path.Combine(_folder, BackendDatabase.FileName);
+        var foreign = Review("Rforeign", device: "d2");
+        // Rows of older files carry a fingerprint of the whole attempt, which names no device and item; another
+        // process of this server writes the device-and-item one.
+        var fingerprint = olderFile ? Enumerable.Repeat((byte)0xA5, 16).ToArray() : foreign.Fingerprint;
+        if (olderFile)
+        {
+            using (new BackendDatabase(_folder))
+            {
+            }
+
+            InsertForeign(path, fingerprint);
+        }
+
         using var database = new BackendDatabase(_folder);
         var store = new ReviewStore(database);
         Assert.False((await store.AddOrFindAsync(Review("Rfirst", device: "d1"))).IsRepeat);
-        using (var other = OtherConnection(database.Path))
+        if (!olderFile)
         {
-            using var insert = other.CreateCommand();
-            insert.CommandText = """
-                INSERT INTO reviews (review_id, fingerprint, created_ms, game_id, package_name, device_id, idfa, currency,
-                                     item_name, item_value, amount, account, email, achievement)
-                VALUES ('Rforeign', $fingerprint, 42000, 'Zellig', 'p', 'd2', '', 'USD', 'paypal_100', 100, 120.5, 'a', 'e', '{}');
-                """;
-            // Rows of older files carry a fingerprint of the whole attempt, which names no device and item.
-            insert.Parameters.AddWithValue("$fingerprint", Enumerable.Repeat((byte)0xA5, 16).ToArray());
-            insert.ExecuteNonQuery();
+            InsertForeign(path, fingerprint);
         }
 
         Assert.Equal(new StoredReview("Rforeign", 42000, true), await store.AddOrFindAsync(Review("Rmine", device: "d2")));
@@ -155,6 +163,19 @@ public sealed class ReviewStoreTests : IDisposable
         using var check = integrity.CreateCommand();
         check.CommandText = "PRAGMA integrity_check;";
         Assert.Equal("ok", check.ExecuteScalar());
+    }
+
+    private static void InsertForeign(string path, byte[] fingerprint)
+    {
+        using var other = OtherConnection(path);
+        using var insert = other.CreateCommand();
+        insert.CommandText = """
+            INSERT INTO reviews (review_id, fingerprint, created_ms, game_id, package_name, device_id, idfa, currency,
+                                 item_name, item_value, amount, account, email, achievement)
+            VALUES ('Rforeign', $fingerprint, 42000, 'Zellig', 'p', 'd2', '', 'USD', 'paypal_100', 100, 120.5, 'a', 'e', '{}');
+            """;
+        insert.Parameters.AddWithValue("$fingerprint", fingerprint);
+        insert.ExecuteNonQuery();
     }
 
     private static SqliteConnection OtherConnection(string path)
