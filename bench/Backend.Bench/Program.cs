@@ -22,14 +22,14 @@ try
     var fixedScript = Path.Combine(work, "fixed.lua");
     var lineScript = Path.Combine(work, "lines.lua");
     var configBody = Path.Combine(work, "config.txt");
-    var duplicateBody = Path.Combine(work, "duplicate.txt");
+    var repeatBody = Path.Combine(work, "repeat.txt");
     await File.WriteAllTextAsync(fixedScript, LuaScripts.FixedBody);
     await File.WriteAllTextAsync(lineScript, LuaScripts.BodyPerRequest);
     await File.WriteAllTextAsync(configBody, RequestBodies.Config(cipher));
-    // Stored once in the warm-up; every later copy is answered as a duplicate and writes nothing.
-    await File.WriteAllTextAsync(duplicateBody, RequestBodies.Submit(cipher, "bench-duplicate", ",replayed"));
+    // Stored once in the warm-up; every later copy is answered with that first acceptance and writes nothing.
+    await File.WriteAllTextAsync(repeatBody, RequestBodies.Submit(cipher, "bench-repeat", ",replayed"));
 
-    var names = new[] { "bare", "config", "submit", "submit-duplicate" };
+    var names = new[] { "bare", "config", "submit", "submit-repeat" };
     var runs = names.ToDictionary(n => n, _ => new List<WrkResult>());
     var accepted = new List<long>();
     var submitUrl = backend.BaseUrl + BackendApp.SubmitPath;
@@ -41,7 +41,7 @@ try
     RequestBodies.WriteSubmitFiles(cipher, warmupLines, settings.Threads, 10_000, -1);
     Wrk.Run(warmup, lineScript, submitUrl, warmupLines);
     Directory.Delete(warmupLines, recursive: true);
-    Wrk.Run(warmup, fixedScript, submitUrl, duplicateBody, BackendApp.SubmitPath);
+    Wrk.Run(warmup, fixedScript, submitUrl, repeatBody, BackendApp.SubmitPath);
     for (var round = 0; round < settings.Rounds; round++)
     {
         runs["bare"].Add(Wrk.Run(settings, fixedScript, bareUrl + BareEndpoint.Path, configBody, BareEndpoint.Path));
@@ -52,7 +52,7 @@ try
         runs["submit"].Add(Wrk.Run(settings, lineScript, submitUrl, lines));
         accepted.Add(ReviewCount.Of(backend.DatabasePath) - before);
         Directory.Delete(lines, recursive: true);
-        runs["submit-duplicate"].Add(Wrk.Run(settings, fixedScript, submitUrl, duplicateBody, BackendApp.SubmitPath));
+        runs["submit-repeat"].Add(Wrk.Run(settings, fixedScript, submitUrl, repeatBody, BackendApp.SubmitPath));
         Console.Error.WriteLine($"round {round + 1}/{settings.Rounds} done");
     }
 
@@ -81,7 +81,7 @@ try
     }
 
     Console.WriteLine($"submit bodies: {settings.Threads * settings.BodiesPerThread} distinct per round, each a valid redeem; \"not stored\" above 0 means a thread ran out and repeated (raise --bodies)");
-    Console.WriteLine("submit-duplicate: one body, stored in the warm-up, sent again and again: every answer is the duplicate refusal");
+    Console.WriteLine("submit-repeat: one body, stored in the warm-up, sent again and again: every answer is its first acceptance, no row written");
     return 0;
 }
 finally

@@ -12,8 +12,8 @@ internal static class RequestBodies
         .EndObject().ToString());
 
     /// <summary>
-    /// A redeem of "paypal_100" that passes every check; <paramref name="history"/> goes into the review-id list
-    /// so every body is a distinct request, not a duplicate.
+    /// A redeem of "paypal_100" that passes every check, by <paramref name="deviceId"/> with <paramref name="history"/>
+    /// as its review-id list.
     /// </summary>
     public static string Submit(BodyCipher cipher, string deviceId, string history)
     {
@@ -31,7 +31,10 @@ internal static class RequestBodies
         return cipher.Encrypt(json.ToString());
     }
 
-    /// <summary>Writes <paramref name="perThread"/> distinct submit bodies for each wrk thread of one round.</summary>
+    /// <summary>
+    /// Writes <paramref name="perThread"/> distinct submit bodies for each wrk thread of one round, each from a device of
+    /// its own: the server keeps one review per device and item, so a device that came twice would be a repeat.
+    /// </summary>
     public static void WriteSubmitFiles(BodyCipher cipher, string folder, int threads, int perThread, int round)
     {
         Directory.CreateDirectory(folder);
@@ -40,7 +43,7 @@ internal static class RequestBodies
             using var writer = new StreamWriter(Path.Combine(folder, $"lines_{thread}.txt"));
             for (var i = 0; i < perThread; i++)
             {
-                var device = string.Create(CultureInfo.InvariantCulture, $"bench-{round}-{thread}-{i % 1000}");
+                var device = string.Create(CultureInfo.InvariantCulture, $"bench-{round}-{thread}-{i}");
                 writer.WriteLine(Submit(cipher, device, string.Create(CultureInfo.InvariantCulture, $",r{round}t{thread}n{i}")));
             }
         });

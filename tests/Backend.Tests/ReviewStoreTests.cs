@@ -5,7 +5,7 @@ using Zellig.Backend.Tests.Support;
 
 namespace Zellig.Backend.Tests;
 
-/// <summary>The duplicate check and durability of stored reviews, at the store, across restarts and beside other writers.</summary>
+/// <summary>One review per device and item, and durability of stored reviews, at the store, across restarts and beside other writers.</summary>
 public sealed class ReviewStoreTests : IDisposable
 {
     private readonly string _folder = TestServer.NewFolder();
@@ -20,64 +20,119 @@ public sealed class ReviewStoreTests : IDisposable
     }
 
     [Fact]
-    public async Task Many_concurrent_accepts_all_survive_a_restart_and_each_replay_is_refused_after_it()
+    public async Task Many_concurrent_accepts_all_survive_a_restart_and_each_repeat_gets_its_first_review()
     {
         const int count = 3000;
-        var reviews = Enumerable.Range(0, count).Select(i => Review($"R{i:x16}", history: $",h{i}")).ToArray();
+        var reviews = Enumerable.Range(0, count).Select(i => Review($"R{i:x16}", device: $"d{i}")).ToArray();
         using (var database = new BackendDatabase(_folder))
         {
             var store = new ReviewStore(database);
-            // Replays race their originals inside the same commits: exactly one of each pair may win.
-            var results = await Task.WhenAll(reviews.SelectMany(r => new[] { store.TryAddAsync(r), store.TryAddAsync(r with { ReviewId = r.ReviewId + "b" }) }));
-            Assert.Equal(count, results.Count(accepted => accepted));
+            // Repeats race their originals inside the same commits: exactly one of each pair is stored.
+            var results = await Task.WhenAll(reviews.SelectMany(r => new[] { store.AddOrFindAsync(r), store.AddOrFindAsync(r with { ReviewId = r.ReviewId + "b" }) }));
+            Assert.Equal(count, results.Count(stored => !stored.IsRepeat));
+            Assert.All(results.Chunk(2), pair => Assert.Equal(pair[0].ReviewId, pair[1].ReviewId));
         }
 
         Assert.Equal(count, TestServer.CountIn(Path.Combine(_folder, BackendDatabase.FileName), "reviews"));
         using (var reopened = new BackendDatabase(_folder))
         {
             var store = new ReviewStore(reopened);
-            var replays = await Task.WhenAll(reviews.Select(r => store.TryAddAsync(r with { ReviewId = r.ReviewId + "c" })));
-            Assert.All(replays, Assert.False);
-            Assert.True(await store.TryAddAsync(Review("Rnew", history: ",fresh")));
+            var repeats = await Task.WhenAll(reviews.Select(r => store.AddOrFindAsync(r with { ReviewId = r.ReviewId + "c" })));
+            Assert.Equal(reviews.Select(r => (r.ReviewId, r.CreatedMs, true)), repeats.Select(s => (s.ReviewId, s.CreatedMs, s.IsRepeat)));
+            Assert.False((await store.AddOrFindAsync(Review("Rnew", device: "fresh"))).IsRepeat);
+            Assert.Equal("R0000000000000000", (await store.FindAsync(reviews[0].Fingerprint))?.ReviewId);
+            Assert.Null(await store.FindAsync(Review("Rnone", device: "never").Fingerprint));
         }
     }
 
     [Fact]
-    public async Task A_review_whose_row_failed_is_forgotten_so_its_retry_can_be_accepted()
+    public async Task A_review_whose_row_failed_is_forgotten_so_its_retry_is_stored()
     {
         using var database = new BackendDatabase(_folder);
         var store = new ReviewStore(database);
-        Assert.True(await store.TryAddAsync(Review("Rsame", history: ",a")));
-        // Same review id, other fingerprint: the key constraint fails the insert and nothing of it is stored.
-        var failing = Review("Rsame", history: ",b");
-        await Assert.ThrowsAsync<SqliteException>(() => store.TryAddAsync(failing));
-        Assert.True(await store.TryAddAsync(failing with { ReviewId = "Rother" }));
-        Assert.False(await store.TryAddAsync(failing with { ReviewId = "Rthird" }));
+        Assert.False((await store.AddOrFindAsync(Review("Rsame", device: "a"))).IsRepeat);
+        // Same review id, other device: the key constraint fails the insert and nothing of it is stored.
+        var failing = Review("Rsame", device: "b");
+        await Assert.ThrowsAsync<SqliteException>(() => store.AddOrFindAsync(failing));
+        Assert.Equal(new StoredReview("Rother", failing.CreatedMs, false), await store.AddOrFindAsync(failing with { ReviewId = "Rother" }));
+        Assert.Equal(new StoredReview("Rother", failing.CreatedMs, true), await store.AddOrFindAsync(failing with { ReviewId = "Rthird" }));
         Assert.Equal(2, TestServer.CountIn(database.Path, "reviews"));
     }
 
     [Fact]
-    public async Task A_review_written_by_another_process_counts_as_a_duplicate()
+    public async Task A_commit_rolled_back_under_an_original_and_its_repeat_still_stores_one_review_they_share()
     {
         using var database = new BackendDatabase(_folder);
         var store = new ReviewStore(database);
-        Assert.True(await store.TryAddAsync(Review("Rfirst", history: ",1")));
-        var foreign = Review("Rforeign", history: ",2");
-        using (var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = database.Path, Pooling = false }.ToString()))
+        using var entered = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        // Holds the writer loop so the three writes below queue up behind it and share the next transaction.
+        var held = database.WriteAsync((_, _) =>
         {
-            other.Open();
-            using var insert = other.CreateCommand();
-            insert.CommandText = """
-                INSERT INTO reviews (review_id, fingerprint, created_ms, game_id, package_name, device_id, idfa, currency,
-                                     item_name, item_value, amount, account, email, achievement)
-                VALUES ($id, $fingerprint, 0, 'Zellig', 'p', 'd', '', 'USD', 'paypal_100', 100, 120.5, 'a', 'e', '{}');
-                """;
-            insert.Parameters.AddWithValue("$id", foreign.ReviewId);
-            insert.Parameters.AddWithValue("$fingerprint", foreign.Fingerprint);
-            insert.ExecuteNonQuery();
+            entered.Set();
+            return gate.Wait(TimeSpan.FromSeconds(30));
+        });
+        entered.Wait(TimeSpan.FromSeconds(30));
+        var original = store.AddOrFindAsync(Review("Roriginal", device: "a"));
+        var faulty = database.WriteAsync<int>((_, _) => throw new InvalidOperationException("a faulty write"));
+        var repeat = store.AddOrFindAsync(Review("Rrepeat", device: "a"));
+        gate.Set();
+
+        Assert.True(await held);
+        await Assert.ThrowsAsync<InvalidOperationException>(() => faulty);
+        Assert.False((await original).IsRepeat);
+        Assert.Equal(("Roriginal", true), ((await repeat).ReviewId, (await repeat).IsRepeat));
+        Assert.Equal(1, TestServer.CountIn(database.Path, "reviews"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_review_of_an_older_file_or_of_another_process_is_found_by_its_device_and_item(bool olderFile)
+    {
+        var path = Path.Combine(_folder, BackendDatabase.FileName);
+        var foreign = Review("Rforeign", device: "d2");
+        // Rows of older files carry a fingerprint of the whole attempt, which names no device and item; another
+        // process of this server writes the device-and-item one.
+        var fingerprint = olderFile ? Enumerable.Repeat((byte)0xA5, 16).ToArray() : foreign.Fingerprint;
+        if (olderFile)
+        {
+            using (new BackendDatabase(_folder))
+            {
+            }
+
+            InsertForeign(path, fingerprint);
         }
 
-        Assert.False(await store.TryAddAsync(foreign with { ReviewId = "Rmine" }));
+        using var database = new BackendDatabase(_folder);
+        var store = new ReviewStore(database);
+        Assert.False((await store.AddOrFindAsync(Review("Rfirst", device: "d1"))).IsRepeat);
+        if (!olderFile)
+        {
+            InsertForeign(path, fingerprint);
+        }
+
+        Assert.Equal(new StoredReview("Rforeign", 42000, true), await store.AddOrFindAsync(Review("Rmine", device: "d2")));
+        Assert.Equal(2, TestServer.CountIn(database.Path, "reviews"));
+    }
+
+    [Fact]
+    public async Task A_review_deleted_by_hand_frees_its_item_and_a_later_row_in_its_place_is_never_its_answer()
+    {
+        using var database = new BackendDatabase(_folder);
+        var store = new ReviewStore(database);
+        Assert.False((await store.AddOrFindAsync(Review("Rgone", device: "a"))).IsRepeat);
+        using (var other = OtherConnection(database.Path))
+        {
+            using var delete = other.CreateCommand();
+            delete.CommandText = "DELETE FROM reviews;";
+            delete.ExecuteNonQuery();
+        }
+
+        // The table is empty, so this row takes the deleted one's row id.
+        Assert.False((await store.AddOrFindAsync(Review("Rsecond", device: "b"))).IsRepeat);
+        Assert.Null(await store.FindAsync(Review("Rany", device: "a").Fingerprint));
+        Assert.Equal(new StoredReview("Ragain", 1_700_000_000_000, false), await store.AddOrFindAsync(Review("Ragain", device: "a")));
         Assert.Equal(2, TestServer.CountIn(database.Path, "reviews"));
     }
 
@@ -93,13 +148,13 @@ public sealed class ReviewStoreTests : IDisposable
             checkpointer.Open();
             using var checkpoint = checkpointer.CreateCommand();
             checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
-            var writes = Enumerable.Range(0, count).Select(i => store.TryAddAsync(Review($"R{i:x16}", history: $",c{i}"))).ToArray();
+            var writes = Enumerable.Range(0, count).Select(i => store.AddOrFindAsync(Review($"R{i:x16}", device: $"c{i}"))).ToArray();
             while (!writes.All(w => w.IsCompleted))
             {
                 checkpoint.ExecuteNonQuery();
             }
 
-            Assert.All(await Task.WhenAll(writes), Assert.True);
+            Assert.All(await Task.WhenAll(writes), stored => Assert.False(stored.IsRepeat));
         }
 
         Assert.Equal(count, TestServer.CountIn(path, "reviews"));
@@ -110,10 +165,30 @@ public sealed class ReviewStoreTests : IDisposable
         Assert.Equal("ok", check.ExecuteScalar());
     }
 
-    private static ReviewRecord Review(string reviewId, string history)
+    private static void InsertForeign(string path, byte[] fingerprint)
     {
-        var achievement = new Dictionary<string, string> { ["FERRO_review_ids"] = history, ["FERRO_cash_amount_USD"] = "120.5" };
-        var request = new RedeemRequest("Zellig", "com.korvane.zellig", "android", Documents.DeviceId, "", 120.5, "player@example.com",
+        using var other = OtherConnection(path);
+        using var insert = other.CreateCommand();
+        insert.CommandText = """
+            INSERT INTO reviews (review_id, fingerprint, created_ms, game_id, package_name, device_id, idfa, currency,
+                                 item_name, item_value, amount, account, email, achievement)
+            VALUES ('Rforeign', $fingerprint, 42000, 'Zellig', 'p', 'd2', '', 'USD', 'paypal_100', 100, 120.5, 'a', 'e', '{}');
+            """;
+        insert.Parameters.AddWithValue("$fingerprint", fingerprint);
+        insert.ExecuteNonQuery();
+    }
+
+    private static SqliteConnection OtherConnection(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private static ReviewRecord Review(string reviewId, string device)
+    {
+        var achievement = new Dictionary<string, string> { ["FERRO_review_ids"] = "", ["FERRO_cash_amount_USD"] = "120.5" };
+        var request = new RedeemRequest("Zellig", "com.korvane.zellig", "android", device, "", 120.5, "player@example.com",
             "player@example.com", "paypal_100", 100, "USD", achievement, "{}");
         return new ReviewRecord(reviewId, ReviewFingerprint.Of(request), 1_700_000_000_000, request);
     }

@@ -11,9 +11,10 @@ public sealed class SubmitEndpointTests
     private static readonly DateTimeOffset Now = new(2025, 3, 2, 12, 0, 0, TimeSpan.Zero);
 
     [Fact]
-    public async Task An_accepted_redeem_gets_a_review_id_and_the_same_request_again_is_a_duplicate()
+    public async Task An_accepted_redeem_gets_a_review_id_and_the_same_request_again_gets_the_same_answer()
     {
-        await using var server = await TestServer.StartAsync(clock: new FixedClock(Now));
+        var clock = new FixedClock(Now);
+        await using var server = await TestServer.StartAsync(clock: clock);
         var request = Documents.Redeem().ToJsonString();
 
         var (status, body) = await server.PostEncryptedAsync("/submitV2", request);
@@ -26,25 +27,11 @@ public sealed class SubmitEndpointTests
             Assert.Equal(Now.ToUnixTimeSeconds(), data.GetProperty("timestamp").GetInt64());
         }
 
+        clock.Advance(TimeSpan.FromMinutes(5));
         var again = await server.PostEncryptedAsync("/submitV2", request);
-        Assert.Equal("{\"isSuccess\":false,\"msg\":\"duplicate request: this redeem is already under review\"}", again.Body);
+        Assert.Equal(body, again.Body);
         Assert.Equal(1, server.Count("reviews"));
         Assert.DoesNotContain("player@example.com", server.LogText());
-    }
-
-    [Fact]
-    public async Task A_second_redeem_after_the_first_was_recorded_is_accepted_with_a_new_id()
-    {
-        await using var server = await TestServer.StartAsync();
-        var first = JsonDocument.Parse((await server.PostEncryptedAsync("/submitV2", Documents.Redeem(amount: 220).ToJsonString())).Body);
-        var firstId = first.RootElement.GetProperty("data").GetProperty("reviewId").GetString()!;
-
-        // The client took 100 off and recorded the id; the next request carries both.
-        var second = JsonDocument.Parse((await server.PostEncryptedAsync("/submitV2", Documents.Redeem(amount: 120, reviewIds: "," + firstId).ToJsonString())).Body);
-
-        Assert.True(second.RootElement.GetProperty("isSuccess").GetBoolean());
-        Assert.NotEqual(firstId, second.RootElement.GetProperty("data").GetProperty("reviewId").GetString());
-        Assert.Equal(2, server.Count("reviews"));
     }
 
     public static TheoryData<string, Action<JsonObject>, string> Refusals() => new()
@@ -135,20 +122,23 @@ public sealed class SubmitEndpointTests
     }
 
     [Fact]
-    public async Task Stored_reviews_survive_a_restart_and_still_count_as_duplicates()
+    public async Task Stored_reviews_survive_a_restart_and_a_repeat_after_it_gets_the_first_answer()
     {
         var folder = TestServer.NewFolder();
         try
         {
             var request = Documents.Redeem().ToJsonString();
+            string firstAnswer;
             await using (var first = await TestServer.StartAsync(folder))
             {
-                Assert.True(JsonDocument.Parse((await first.PostEncryptedAsync("/submitV2", request)).Body).RootElement.GetProperty("isSuccess").GetBoolean());
+                firstAnswer = (await first.PostEncryptedAsync("/submitV2", request)).Body;
+                Assert.True(JsonDocument.Parse(firstAnswer).RootElement.GetProperty("isSuccess").GetBoolean());
             }
 
             await using var second = await TestServer.StartAsync(folder);
             Assert.Equal(1, second.Count("reviews"));
-            Assert.Contains("duplicate request", (await second.PostEncryptedAsync("/submitV2", request)).Body);
+            Assert.Equal(firstAnswer, (await second.PostEncryptedAsync("/submitV2", request)).Body);
+            Assert.Equal(1, second.Count("reviews"));
         }
         finally
         {

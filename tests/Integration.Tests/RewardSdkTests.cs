@@ -7,14 +7,14 @@ namespace Zellig.Integration.Tests;
 
 /// <summary>
 /// The reward SDK against the real reward server over loopback sockets: three launches on three server days, the
-/// counters raised through the SDK's own calls, redeems refused and accepted by the server's own checks, and the
-/// review in the server's database.
+/// counters raised through the SDK's own calls, redeems refused and accepted by the server's own checks, the review in
+/// the server's database, and one review per device and item however often it is sent.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class RewardSdkTests : LaunchTestBase
 {
-    private const string Email = "player@example.com";
-    private const string Account = "acct-41";
+    private const string Email = SdkRedeem.Email;
+    private const string Account = SdkRedeem.Account;
     private static readonly InitInfo Info = new("Zellig", idfa: string.Empty, gameVersion: "1.0.0", deviceId: "8d3e1f6a-2c47-4b9e-b5a0-7f1c9d2e4a63", channel: "Organic", packageName: "com.korvane.zellig");
 
     private readonly SettingsStore _store = SettingsStore.InMemory();
@@ -87,20 +87,19 @@ public sealed class RewardSdkTests : LaunchTestBase
         Assert.Equal("40", achievement.GetProperty("FERRO_show_ad_number").GetString());
         Assert.Equal("25", achievement.GetProperty("FERRO_cp_level").GetString());
 
-        // The very request the SDK sent, replayed (a retry whose answer was lost), is a duplicate.
+        // The very request the SDK sent, replayed a day later (a retry whose answer was lost), gets the first answer.
+        backend.Clock.AdvanceDays(1);
         using var wire = new WireClient(backend.BaseUrl, LiveBackend.Key);
         var sent = launch.Requests.Sent.Where(r => r.Path == "/submitV2").ToArray();
         Assert.Equal(2, sent.Length);
         Assert.Equal("text/plain", sent[1].Headers["Content-Type"].Split(';')[0]);
         var replay = await wire.PostRawAsync("/submitV2", sent[1].Body);
-        Assert.Equal("""{"isSuccess":false,"msg":"duplicate request: this redeem is already under review"}""", replay.Text);
+        Assert.Equal($$$"""{"isSuccess":true,"data":{"reviewId":"{{{firstId}}}","timestamp":{{{stamp}}}}}""", replay.Text);
         Assert.Single(backend.Query("SELECT review_id FROM reviews"));
 
-        // The SDK's own next request carries the recorded id, so it is a new redeem.
-        var (secondId, _) = ParseAccepted(Redeem(launch, small));
-        Assert.NotEqual(firstId, secondId);
-        Assert.Equal(1000f, FerroApi.GetCash("Amazon"));
-        Assert.Equal(new[] { firstId, secondId }.Order(StringComparer.Ordinal), backend.Query("SELECT review_id FROM reviews").Select(r => (string)r["review_id"]!).Order(StringComparer.Ordinal));
+        // The SDK's own next request for the item carries the recorded id and still names the same review.
+        Assert.Equal((firstId, stamp), ParseAccepted(Redeem(launch, small)));
+        Assert.Single(backend.Query("SELECT review_id FROM reviews"));
 
         Assert.All(Launches, l => Assert.DoesNotContain(l.LogSink.Lines, line => line.Message.Contains(LiveBackend.Key, StringComparison.Ordinal)));
         Assert.DoesNotContain(backend.LogLines, line => line.Contains(LiveBackend.Key, StringComparison.Ordinal));
@@ -108,20 +107,7 @@ public sealed class RewardSdkTests : LaunchTestBase
 
     private GameLaunch Launch(string serverUrl) => Launch(serverUrl, _store, Info);
 
-    /// <summary>Sends one redeem through the SDK and steps until its one callback ran: "id ts" or "code msg".</summary>
-    private static string Redeem(GameLaunch launch, FerroItem item)
-    {
-        string? answer = null;
-        FerroApi.SendReviewByItem(Email, Account, item, (id, ts) => answer = "ok " + id + " " + ts, (code, msg) => answer = code + " " + msg);
-        launch.StepUntil(() => answer != null, "the redeem answer for " + item.name);
-        return answer!;
-    }
+    private static string Redeem(GameLaunch launch, FerroItem item) => SdkRedeem.Send(launch, item);
 
-    private static (string Id, long Timestamp) ParseAccepted(string answer)
-    {
-        var parts = answer.Split(' ');
-        Assert.True(parts.Length == 3 && parts[0] == "ok", "the redeem was not accepted: " + answer);
-        Assert.StartsWith("R", parts[1], StringComparison.Ordinal);
-        return (parts[1], long.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture));
-    }
+    private static (string Id, long Timestamp) ParseAccepted(string answer) => SdkRedeem.Accepted(answer);
 }

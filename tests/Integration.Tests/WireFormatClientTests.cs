@@ -76,7 +76,7 @@ public sealed class WireFormatClientTests
         Assert.Equal(backend.Clock.GetUtcNow().ToUnixTimeSeconds(), accepted.GetProperty("data").GetProperty("timestamp").GetInt64());
 
         Assert.Equal(200, replay.Status);
-        Assert.Equal("""{"isSuccess":false,"msg":"duplicate request: this redeem is already under review"}""", replay.Text);
+        Assert.Equal(first.Text, replay.Text);
 
         var row = Assert.Single(backend.Query("SELECT review_id, device_id, currency, item_name, item_value, amount, account, email, status FROM reviews"));
         Assert.Equal(reviewId, row["review_id"]);

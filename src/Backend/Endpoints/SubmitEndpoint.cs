@@ -9,15 +9,16 @@ using Zellig.Backend.Rules;
 namespace Zellig.Backend.Endpoints;
 
 /// <summary>
-/// "/submitV2": decrypts a redeem request, checks it against the rules and stores it for review. Unreadable
-/// requests get 400 in clear text; readable ones get an encrypted answer, accepted with a review id or refused with "msg".
+/// "/submitV2": decrypts a redeem request, checks it against the rules and stores it for review, once per device and
+/// item. Unreadable requests get 400 in clear text; readable ones get an encrypted answer, accepted with a review id
+/// (the item's first acceptance, for every request after it) or refused with "msg".
 /// </summary>
 internal sealed class SubmitEndpoint(BackendOptions options, RewardRules rules, BodyCipher cipher, ReviewStore reviews, ILogger<SubmitEndpoint> logger)
 {
-    /// <summary>The "msg" of a request that was already accepted once.</summary>
-    public const string DuplicateMessage = "duplicate request: this redeem is already under review";
-
-    /// <summary>Runs per request on a server thread; stores at most one review and only when the answer is an acceptance.</summary>
+    /// <summary>
+    /// Runs per request on a server thread; stores at most one review and only when the answer is a first acceptance.
+    /// An answer naming a review is sent only after that review's commit.
+    /// </summary>
     public async Task HandleAsync(HttpContext context)
     {
         var body = await BoundedBody.ReadAsync(context, options.MaxBodyBytes);
@@ -42,24 +43,29 @@ internal sealed class SubmitEndpoint(BackendOptions options, RewardRules rules, 
             return;
         }
 
+        // The checks decide only a device's first request for an item; every later one gets that first acceptance.
         var refusal = RedeemJudge.Judge(rules, request);
+        StoredReview? stored;
         if (refusal is null)
         {
             var now = options.Clock.GetUtcNow();
-            var review = new ReviewRecord(NewReviewId(now), ReviewFingerprint.Of(request), now.ToUnixTimeMilliseconds(), request);
-            if (await reviews.TryAddAsync(review))
-            {
-                logger.LogInformation("review {ReviewId} stored: {Item} {Currency} {Value}", review.ReviewId,
-                    LogText.Clean(request.ItemName), request.ItemCurrency, CentText.Format(CentText.ToCents(request.ItemValue)));
-                await Answers.Bytes(context, System.Text.Encoding.UTF8.GetBytes(cipher.Encrypt(Accepted(review.ReviewId, now.ToUnixTimeSeconds()))));
-                return;
-            }
-
-            refusal = DuplicateMessage;
+            stored = await reviews.AddOrFindAsync(new ReviewRecord(NewReviewId(now), ReviewFingerprint.Of(request), now.ToUnixTimeMilliseconds(), request));
+        }
+        else
+        {
+            stored = await reviews.FindAsync(ReviewFingerprint.Of(request));
         }
 
-        logger.LogInformation("redeem refused: {Reason}", LogText.Clean(refusal));
-        await Answers.Bytes(context, System.Text.Encoding.UTF8.GetBytes(cipher.Encrypt(Refused(refusal))));
+        if (stored is not null)
+        {
+            logger.LogInformation(stored.IsRepeat ? "review {ReviewId} repeated: {Item} {Currency} {Value}" : "review {ReviewId} stored: {Item} {Currency} {Value}",
+                stored.ReviewId, LogText.Clean(request.ItemName), request.ItemCurrency, CentText.Format(CentText.ToCents(request.ItemValue)));
+            await Answers.Bytes(context, System.Text.Encoding.UTF8.GetBytes(cipher.Encrypt(Accepted(stored.ReviewId, stored.CreatedSeconds))));
+            return;
+        }
+
+        logger.LogInformation("redeem refused: {Reason}", LogText.Clean(refusal!));
+        await Answers.Bytes(context, System.Text.Encoding.UTF8.GetBytes(cipher.Encrypt(Refused(refusal!))));
     }
 
     private static string Accepted(string reviewId, long seconds) => new CompactJsonWriter()

@@ -1,22 +1,43 @@
+using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
-using Zellig.Backend.Protocol;
 
 namespace Zellig.Backend.Reviews;
 
 /// <summary>
-/// Identifies one redeem attempt: the device, the item, the balance in cents and the review ids the device had
-/// recorded. A device that was answered records the new id, so its next legitimate request differs; a replay,
-/// or a retry after a lost answer, has the same fingerprint and is refused instead of paid twice.
+/// Identifies one device's redeem of one item: game, device, currency and item name. A device redeems each item once,
+/// so every later request for it (a retry whose answer was lost, a replay, a second tap) has the same fingerprint and
+/// is answered with the first acceptance instead of becoming a second review.
 /// </summary>
 internal static class ReviewFingerprint
 {
-    /// <summary>The first 16 bytes of the SHA-256 of the identifying fields (small keys keep the unique index compact).</summary>
-    public static byte[] Of(RedeemRequest request)
+    /// <summary>The fingerprint of <paramref name="request"/>.</summary>
+    public static byte[] Of(RedeemRequest request) => Of(request.GameId, request.DeviceId, request.ItemCurrency, request.ItemName);
+
+    /// <summary>
+    /// The first 16 bytes of the SHA-256 of the four fields, each preceded by its length so no two different
+    /// splits of the same characters meet.
+    /// </summary>
+    public static byte[] Of(string gameId, string deviceId, string currency, string itemName)
     {
-        request.Achievement.TryGetValue("FERRO_review_ids", out var reviewIds);
-        var text = string.Join('\n', request.GameId, request.DeviceId, request.ItemCurrency, request.ItemName,
-            CentText.ToCents(request.Amount).ToString(System.Globalization.CultureInfo.InvariantCulture), reviewIds ?? "");
-        return SHA256.HashData(Encoding.UTF8.GetBytes(text))[..16];
+        var fields = (ReadOnlySpan<string>)[gameId, deviceId, currency, itemName];
+        var size = 0;
+        foreach (var field in fields)
+        {
+            size += 4 + Encoding.UTF8.GetByteCount(field);
+        }
+
+        var text = size <= 1024 ? stackalloc byte[size] : new byte[size];
+        var at = 0;
+        foreach (var field in fields)
+        {
+            var length = Encoding.UTF8.GetBytes(field, text[(at + 4)..]);
+            BinaryPrimitives.WriteInt32BigEndian(text[at..], length);
+            at += 4 + length;
+        }
+
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(text, hash);
+        return hash[..16].ToArray();
     }
 }

@@ -3,7 +3,10 @@ using Zellig.Backend.Storage;
 
 namespace Zellig.Backend.Reviews;
 
-/// <summary>Stores accepted redeem requests; a second request with the same fingerprint is not stored.</summary>
+/// <summary>
+/// Stores accepted redeem requests, one review per device and item: a request for an item the device already has a
+/// review for gets that review back and stores nothing.
+/// </summary>
 internal sealed class ReviewStore
 {
     private const string Insert = """
@@ -13,17 +16,20 @@ internal sealed class ReviewStore
                 $item_name, $item_value, $amount, $account, $email, $achievement);
         """;
 
+    private const string Select = "SELECT review_id, created_ms, fingerprint, game_id, device_id, currency, item_name FROM reviews WHERE rowid = $rowid;";
+
     private static readonly string[] Names =
         ["$review_id", "$fingerprint", "$created_ms", "$game_id", "$package_name", "$device_id", "$idfa", "$currency",
          "$item_name", "$item_value", "$amount", "$account", "$email", "$achievement"];
 
     private readonly BackendDatabase _database;
 
-    // Both are only ever touched by the database's single writer loop.
-    private readonly KnownFingerprints _known = new();
+    // All three are only ever touched by the database's single writer loop.
+    private readonly KnownReviews _known = new();
     private SqliteCommand? _insert;
+    private SqliteCommand? _select;
 
-    /// <summary>Keeps the fingerprint set in step with the file from the first write transaction on.</summary>
+    /// <summary>Keeps the review map in step with the file from the first write transaction on.</summary>
     public ReviewStore(BackendDatabase database)
     {
         _database = database;
@@ -31,42 +37,71 @@ internal sealed class ReviewStore
     }
 
     /// <summary>
-    /// Stores the review; false when one with the same fingerprint is already stored or ahead of it in the same commit
-    /// (nothing is written then). Either answer comes only after the commit.
+    /// Stores <paramref name="review"/> unless its device already has a review for the item, stored earlier or ahead
+    /// of it in the same commit; answers the stored review (this one, or the earlier one with
+    /// <see cref="StoredReview.IsRepeat"/> set). Either answer comes only after the commit, so the id is never
+    /// handed out before its row is durable. Faults in the write are thrown and nothing of it is stored.
     /// </summary>
-    public Task<bool> TryAddAsync(ReviewRecord review)
-    {
-        var key = KnownFingerprints.KeyOf(review.Fingerprint);
-        return _database.WriteAsync((connection, transaction) =>
-        {
-            if (!_known.TryAdd(key))
-            {
-                return false;
-            }
+    public async Task<StoredReview> AddOrFindAsync(ReviewRecord review) =>
+        (await WriteAsync(ReviewKey.Of(review.Fingerprint), review))!;
 
-            try
+    /// <summary>
+    /// The review stored for the device and item of <paramref name="fingerprint"/>, or null; stores nothing. Runs on
+    /// the writer loop like a write, so it also sees a review accepted just before it and answers after that commit.
+    /// </summary>
+    public Task<StoredReview?> FindAsync(byte[] fingerprint) => WriteAsync(ReviewKey.Of(fingerprint), review: null);
+
+    private Task<StoredReview?> WriteAsync(ReviewKey key, ReviewRecord? review) =>
+        _database.WriteAsync((connection, transaction) =>
+        {
+            if (_known.TryGet(key, out var rowId))
             {
-                InsertRow(connection, transaction, review);
-            }
-            catch
-            {
+                if (ReadRow(connection, transaction, rowId, key) is { } earlier)
+                {
+                    return earlier;
+                }
+
+                // Deleted by hand (or its row id taken by a later row): the device may redeem the item again.
                 _known.Remove(key);
-                throw;
             }
 
-            return true;
-        }, rolledBack: added =>
+            if (review is null)
+            {
+                return null;
+            }
+
+            InsertRow(connection, transaction, review);
+            _known.Add(key, SQLitePCL.raw.sqlite3_last_insert_rowid(connection.Handle));
+            return new StoredReview(review.ReviewId, review.CreatedMs, IsRepeat: false);
+        }, rolledBack: stored =>
         {
-            if (added)
+            if (stored is { IsRepeat: false })
             {
                 _known.Remove(key);
             }
         });
+
+    private StoredReview? ReadRow(SqliteConnection connection, SqliteTransaction transaction, long rowId, ReviewKey key)
+    {
+        var command = _select ??= PrepareSelect(connection);
+        command.Transaction = transaction;
+        command.Parameters[0].Value = rowId;
+        using var reader = command.ExecuteReader();
+        if (!reader.Read())
+        {
+            return null;
+        }
+
+        // Rows of older files carry another kind of fingerprint; their columns decide.
+        var rowKey = reader.GetValue(2) is byte[] { Length: 16 } stored && ReviewKey.Of(stored).Equals(key)
+            ? key
+            : ReviewKey.Of(ReviewFingerprint.Of(reader.GetString(3), reader.GetString(4), reader.GetString(5), reader.GetString(6)));
+        return rowKey.Equals(key) ? new StoredReview(reader.GetString(0), reader.GetInt64(1), IsRepeat: true) : null;
     }
 
     private void InsertRow(SqliteConnection connection, SqliteTransaction transaction, ReviewRecord review)
     {
-        var command = _insert ??= Prepare(connection);
+        var command = _insert ??= PrepareInsert(connection);
         command.Transaction = transaction;
         var request = review.Request;
         var parameters = command.Parameters;
@@ -87,7 +122,7 @@ internal sealed class ReviewStore
         command.ExecuteNonQuery();
     }
 
-    private static SqliteCommand Prepare(SqliteConnection connection)
+    private static SqliteCommand PrepareInsert(SqliteConnection connection)
     {
         var command = connection.CreateCommand();
         command.CommandText = Insert;
@@ -96,6 +131,14 @@ internal sealed class ReviewStore
             command.Parameters.Add(new SqliteParameter { ParameterName = name });
         }
 
+        return command;
+    }
+
+    private static SqliteCommand PrepareSelect(SqliteConnection connection)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = Select;
+        command.Parameters.Add("$rowid", SqliteType.Integer);
         return command;
     }
 }

@@ -43,7 +43,8 @@ internal sealed class LiveBackend : IAsyncDisposable
         }
     }
 
-    public static async Task<LiveBackend> StartAsync(DateTimeOffset serverNow)
+    /// <summary>Starts the backend at <paramref name="serverNow"/> with the built-in rules, or the rules file at <paramref name="rulesPath"/>.</summary>
+    public static async Task<LiveBackend> StartAsync(DateTimeOffset serverNow, string? rulesPath = null)
     {
         var folder = Directory.CreateTempSubdirectory("zellig-integration-backend-").FullName;
         var clock = new ServerClock(serverNow);
@@ -52,6 +53,7 @@ internal sealed class LiveBackend : IAsyncDisposable
         {
             DataFolder = folder,
             RewardBodyKey = Key,
+            RulesPath = rulesPath,
             Clock = clock,
             Log = line =>
             {
