@@ -60,10 +60,10 @@ public sealed class RulesLoaderTests
     [InlineData("USD", "paypal_1", 1.2, null)]
     [InlineData("USD", "paypal_50", 60, "condition active_day not reached: 1 of 3")]
     [InlineData("USD", "paypal_100", 120, "condition active_day not reached: 1 of 7")]
-    [InlineData("Amazon", "amazon_100", 120, null)]
+    [InlineData("Amazon", "amazon_100", 120, "condition active_day not reached: 1 of 2")]
     [InlineData("Amazon", "amazon_3000", 3000, "condition active_day not reached: 1 of 10")]
     [InlineData("iPhone12", "iPhone12", 1, "condition active_day not reached: 1 of 7")]
-    public void Under_the_first_session_rules_a_first_session_reaches_only_the_first_item_of_usd_and_amazon(string currency, string item, double balance, string? refusal)
+    public void Under_the_first_session_rules_a_first_session_reaches_only_the_first_usd_item(string currency, string item, double balance, string? refusal)
     {
         var rules = RulesLoader.Load(FirstSessionRules);
         var value = rules.FindCurrency(currency)!.FindItem(item)!.Value;
