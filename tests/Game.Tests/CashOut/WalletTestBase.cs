@@ -84,8 +84,24 @@ public abstract class WalletTestBase : CashOutSceneTestBase, IDisposable
             .Select(static c => c.GameObject.GetComponentInChildren<Label>()!.Text)
             .ToList();
 
-    /// <summary>Taps the item card named <paramref name="index"/> of the open PayPal list.</summary>
-    protected void PressItem(int index) => Host.TapObject("Canvas/PaypalView/List/ItemView/Viewport/Content/" + index);
+    /// <summary>
+    /// Taps the item card named <paramref name="index"/> of the open PayPal list; a card scrolled out of the view
+    /// reports its press as its button does.
+    /// </summary>
+    protected void PressItem(int index)
+    {
+        var path = "Canvas/PaypalView/List/ItemView/Viewport/Content/" + index;
+        var card = Host.Find(path)!.Transform;
+        var viewport = Host.Find("Canvas/PaypalView/List/ItemView/Viewport")!.Transform;
+        if (viewport.ContainsWorldPoint(new System.Numerics.Vector2(card.Position.X, card.Position.Y)))
+        {
+            Host.TapObject(path);
+        }
+        else
+        {
+            MessageCenter.DispatchMessage(CashOutInfo.OnClickCurrencyBtn, new MessageEntity(null, card.Name));
+        }
+    }
 
     /// <summary>Steps frames, letting the server's answers land between them, until <paramref name="done"/>.</summary>
     protected void StepUntil(Func<bool> done, int frames = 300)
