@@ -65,7 +65,7 @@ public sealed class ItemListTests : WalletTestBase
     public void A_currency_without_items_shows_the_empty_caption_and_no_card(string config)
     {
         OpenBoard(config);
-        Host.TapObject("Canvas/CashOutView/AmazonBtn");
+        Host.TapObject("Canvas/ZelligUI/CashOutView/AmazonBtn");
         Host.StepSeconds(0.6);
 
         var screen = CashOut._amazonView!.GetComponent<CurrencyView>()!;

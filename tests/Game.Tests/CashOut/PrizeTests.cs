@@ -43,7 +43,7 @@ public sealed class PrizeTests : WalletTestBase
         OpenPrizeBoard();
         Assert.Equal(450f, CashOut._Iphone12View!.Transform.LocalPosition.X);
 
-        Host.TapObject("Canvas/Iphone12View/IphoneBtn");
+        Host.TapObject("Canvas/ZelligUI/Iphone12View/IphoneBtn");
         Host.StepSeconds(0.4);
 
         Assert.True(Entry._iphoneView!.ActiveSelf);
@@ -59,7 +59,7 @@ public sealed class PrizeTests : WalletTestBase
     public void An_unmet_prize_condition_closes_the_panel_with_the_notice()
     {
         OpenPrizeBoard(activeDays: 4);
-        Host.TapObject("Canvas/Iphone12View/IphoneBtn");
+        Host.TapObject("Canvas/ZelligUI/Iphone12View/IphoneBtn");
 
         Assert.False(Entry._iphoneView!.ActiveSelf);
         Assert.Equal(["Not to reach the goal yet."], Toasts());
@@ -69,7 +69,7 @@ public sealed class PrizeTests : WalletTestBase
     public void The_prize_is_credited_once_and_redeemed_with_the_typed_account()
     {
         OpenPrizeBoard();
-        Host.TapObject("Canvas/Iphone12View/IphoneBtn");
+        Host.TapObject("Canvas/ZelligUI/Iphone12View/IphoneBtn");
         Host.StepSeconds(0.4);
         Host.TapObject("Canvas/Iphone12Panel/all/RedeemBtn");
         Host.StepSeconds(0.4);

@@ -75,7 +75,7 @@ public sealed class RedeemRequestTests : WalletTestBase
         PaypalLogin.GetFerroItem("USD", 0);
         PaypalLogin._accountEMail1!.Text = "someone.else@example.com";
         Assert.True(Loading);
-        Assert.Throws<InvalidOperationException>(() => Host.TapObject("Canvas/CashOutView/PaypalBtn"));
+        Assert.Throws<InvalidOperationException>(() => Host.TapObject("Canvas/ZelligUI/CashOutView/PaypalBtn"));
 
         AwaitAnswer();
 

@@ -9,7 +9,7 @@ namespace Zellig.Game.Tests.CashOut;
 [Collection(GameCollection.Name)]
 public sealed class WalletBarTests : WalletTestBase
 {
-    private Label Text(string path) => Host.Find("Canvas/CashOutView/" + path + "/Text")!.GetComponent<Label>()!;
+    private Label Text(string path) => Host.Find("Canvas/ZelligUI/CashOutView/" + path + "/Text")!.GetComponent<Label>()!;
 
     [Fact]
     public void The_bar_slides_its_counters_to_where_the_coins_fly_and_shows_both_balances_with_two_decimals()
@@ -18,8 +18,8 @@ public sealed class WalletBarTests : WalletTestBase
         SetCash("Amazon", 3f);
         OpenBoard();
 
-        var usd = Host.Find("Canvas/CashOutView/PaypalBtn")!.Transform.Position;
-        var amazon = Host.Find("Canvas/CashOutView/AmazonBtn")!.Transform.Position;
+        var usd = Host.Find("Canvas/ZelligUI/CashOutView/PaypalBtn")!.Transform.Position;
+        var amazon = Host.Find("Canvas/ZelligUI/CashOutView/AmazonBtn")!.Transform.Position;
         Assert.Equal(new Vector2(540 - 300, 960 + 590), new Vector2(usd.X, usd.Y));
         Assert.Equal(new Vector2(540 + 150, 960 + 590), new Vector2(amazon.X, amazon.Y));
         Assert.Equal("12.50", Text("PaypalBtn").Text);
@@ -52,11 +52,11 @@ public sealed class WalletBarTests : WalletTestBase
     public void The_bar_sits_between_the_level_row_and_the_tiles_and_opens_the_redeem_screens()
     {
         OpenBoard();
-        var bar = Host.Find("Canvas/CashOutView")!.Transform;
+        var bar = Host.Find("Canvas/ZelligUI/CashOutView")!.Transform;
         var levelRowBottom = 960 + 735 - 55;
         Assert.True(bar.Position.Y + (bar.SizeDelta.Y / 2) <= levelRowBottom);
 
-        Host.TapObject("Canvas/CashOutView/AmazonBtn");
+        Host.TapObject("Canvas/ZelligUI/CashOutView/AmazonBtn");
         Assert.True(CashOut._amazonView!.ActiveSelf);
         Assert.False(Paypal.ActiveSelf);
     }

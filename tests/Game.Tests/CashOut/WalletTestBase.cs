@@ -66,7 +66,7 @@ public abstract class WalletTestBase : CashOutSceneTestBase, IDisposable
     /// <summary>Opens the PayPal screen as its wallet button does and lets it pop in.</summary>
     protected void OpenPaypal()
     {
-        Host.TapObject("Canvas/CashOutView/PaypalBtn");
+        Host.TapObject("Canvas/ZelligUI/CashOutView/PaypalBtn");
         Host.StepSeconds(0.6);
     }
 
