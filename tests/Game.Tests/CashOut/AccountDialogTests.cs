@@ -119,6 +119,21 @@ public sealed class AccountDialogTests : WalletTestBase
         Host.StepSeconds(0.35);
 
         Assert.False(PaypalLogin.GameObject.ActiveSelf);
-        Assert.Equal(0f, ((GameObject)PaypalLogin._all!).Transform.LocalScale.X, 3);
+        Assert.Equal(0f, PaypalLogin._all!.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_hidden_dialog_keeps_no_account_text_in_its_labels()
+    {
+        OpenBoard();
+        RedeemBook.StoreAccount(Email, Account);
+        OpenPaypal();
+        PaypalLogin.GameObject.SetActive(true);
+        Assert.Equal(Email, PaypalLogin._accountEMail1!.Text);
+
+        PaypalLogin.GameObject.SetActive(false);
+
+        var texts = PaypalLogin.GameObject.GetComponentsInChildren<Label>(includeInactive: true).Select(static l => l.Text);
+        Assert.DoesNotContain(texts, static t => t.Contains('@', StringComparison.Ordinal) && t != "name@example.com");
     }
 }

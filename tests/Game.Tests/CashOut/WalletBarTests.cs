@@ -55,6 +55,9 @@ public sealed class WalletBarTests : WalletTestBase
         var bar = Host.Find("Canvas/ZelligUI/CashOutView")!.Transform;
         var levelRowBottom = 960 + 735 - 55;
         Assert.True(bar.Position.Y + (bar.SizeDelta.Y / 2) <= levelRowBottom);
+        Assert.Same(Manager.Transform.Parent, bar.Parent);
+        Assert.True(bar.SiblingIndex < Manager.Transform.SiblingIndex, "tiles, top bar and level row draw in front of the wallet");
+        Assert.True(bar.SiblingIndex < Host.Find("Canvas/ZelligUI/LevelRow")!.Transform.SiblingIndex);
 
         Host.TapObject("Canvas/ZelligUI/CashOutView/AmazonBtn");
         Assert.True(CashOut._amazonView!.ActiveSelf);
