@@ -204,6 +204,16 @@ public sealed partial class CurrencyCashView : Component
         }
     }
 
+    /// <summary>
+    /// Hidden: the fields are emptied, so no account text lingers in a hidden label (scene dumps list every label);
+    /// the next showing fills the remembered pair in again.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        _accountEMail1?.SetTextWithoutNotify(string.Empty);
+        _accountEMail2?.SetTextWithoutNotify(string.Empty);
+    }
+
     /// <inheritdoc />
     protected override void OnDestroy() => _pop.Kill();
 

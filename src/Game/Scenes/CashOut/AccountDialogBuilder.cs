@@ -22,15 +22,15 @@ internal static class AccountDialogBuilder
     public static CurrencyCashView Build(SceneUi ui, GameObject parent, string accountCaption, bool sendOnRedeem)
     {
         var root = ui.ModalRoot(RootName, parent.Transform, CashLook.Dim);
-        var all = ui.Group("all", root, new Vector2(0, 120), new Vector2(820, 900));
-        CashLook.Art(ui, "Panel", all, "UI/Panels/panel_popup", new Vector2(0, -20), new Vector2(820, 820), raycast: true);
-        ui.Ribbon(all, "blue", "Your Account", new Vector2(0, 360), 60);
-        var close = ui.Button("CloseBtn", all, "UI/Buttons/btn_round_close", new Vector2(350, 350), new Vector2(112, 112));
+        var all = ui.Group("all", root, new Vector2(0, 30), new Vector2(820, 900));
+        CashLook.Art(ui, "Panel", all, "UI/Panels/panel_main", new Vector2(0, -40), new Vector2(820, 860), raycast: true);
+        ui.Ribbon(all, "blue", "Your Account", new Vector2(0, 380), 60);
+        var close = ui.Button("CloseBtn", all, "UI/Buttons/btn_round_close", new Vector2(350, 370), new Vector2(112, 112));
 
         var first = Field(ui, all, "AccountEMail1", "Contact e-mail", new Vector2(0, 150));
         var second = Field(ui, all, "AccountEMail2", accountCaption + " (e-mail)", new Vector2(0, -45));
-        CashLook.Text(ui, "Privacy", all, "Only used to send your reward.", 32, new Vector2(0, -175), new Vector2(700, 50), CashLook.Hint);
-        var (redeem, _) = ui.Pill("RedeemBtn", all, "UI/Buttons/btn_green", sendOnRedeem ? "Claim" : "Confirm", new Vector2(0, -300), new Vector2(420, 140));
+        CashLook.Text(ui, "Privacy", all, "Only used to send your reward.", 32, new Vector2(0, -185), new Vector2(700, 50), CashLook.Hint);
+        var (redeem, _) = ui.Pill("RedeemBtn", all, "UI/Buttons/btn_green", sendOnRedeem ? "Claim" : "Confirm", new Vector2(0, -320), new Vector2(420, 140));
 
         var dialog = root.AddComponent<CurrencyCashView>();
         dialog._all = all;

@@ -29,9 +29,6 @@ internal static class CashLook
     /// <summary>The panels' look.</summary>
     public static SceneLook Value => PopupLook.Value;
 
-    /// <summary>Names of the widgets this layer puts right above the board.</summary>
-    private static readonly string[] WidgetNames = ["CashOutView", "Iphone12View"];
-
     /// <summary>A UI builder in this look.</summary>
     public static SceneUi Ui(ZelligSceneParts parts) => new(parts.World, Value);
 
@@ -66,17 +63,14 @@ internal static class CashLook
         Caption(ui, "Text", pill.GameObject, caption, (int)(size.Y * 0.4f), new Vector2(0, 6), size);
     }
 
-    /// <summary>Puts a board widget right above the board's panel, after the layer's earlier widgets.</summary>
-    public static void AboveBoard(ZelligSceneParts parts, GameObject widget)
+    /// <summary>
+    /// Puts a board widget into the board's panel right under the board itself: it shows over the background, while
+    /// the tiles of a tall layout, the top bar and the level row all stay in front of it and keep their taps.
+    /// </summary>
+    public static void BehindTiles(ZelligSceneParts parts, GameObject widget)
     {
-        var canvas = parts.Canvas.Transform;
-        var index = parts.BoardUI.Transform.SiblingIndex + 1;
-        while (index < canvas.ChildCount && Array.IndexOf(WidgetNames, canvas.GetChild(index).Name) >= 0 && canvas.GetChild(index).GameObject != widget)
-        {
-            index++;
-        }
-
-        widget.Transform.SetSiblingIndex(index);
+        widget.Transform.SetParent(parts.BoardUI.Transform, worldPositionStays: false);
+        widget.Transform.SetSiblingIndex(parts.Manager.Transform.SiblingIndex);
     }
 
     /// <summary>Puts a panel right below the toast view, so notices and the loading overlay stay on top of it.</summary>

@@ -24,8 +24,8 @@ internal static class ConditionPanelBuilder
     public static CurrencyConditionView BuildRedeem(SceneUi ui, GameObject screen, string currency, CashOutManger manager)
     {
         var root = ui.ModalRoot(RedeemName, screen.Transform, CashLook.Dim);
-        var all = ui.Group("all", root, new Vector2(0, 20), new Vector2(900, 1300));
-        CashLook.Art(ui, "Panel", all, "UI/Panels/panel_popup", new Vector2(0, -20), new Vector2(880, 1200), raycast: true);
+        var all = ui.Group("all", root, new Vector2(0, -70), new Vector2(900, 1300));
+        CashLook.Art(ui, "Panel", all, "UI/Panels/panel_main", new Vector2(0, -20), new Vector2(880, 1200), raycast: true);
         ui.Ribbon(all, "blue", "Redeem Goals", new Vector2(0, 590), 60);
         var close = ui.Button("CloseBtn", all, "UI/Buttons/btn_round_close", new Vector2(390, 580), new Vector2(112, 112));
 

@@ -8,7 +8,7 @@ using Zellig.Platform.UI;
 namespace Zellig.Game.Scenes.CashOut;
 
 /// <summary>
-/// Builds the cash widgets on the game screen, right above the board: the wallet bar (the "USD" and "Amazon"
+/// Builds the cash widgets on the game screen, in the board's panel just under the tiles: the wallet bar (the "USD" and "Amazon"
 /// balance counters at canvas (-300, 590) and (150, 590), where collected coins fly, each opening its redeem screen)
 /// and the phone prize's entry at the right end of the same row. Both start hidden; the manager shows them while
 /// the cash features are on.
@@ -33,7 +33,7 @@ internal static class WalletBarBuilder
         var ui = CashLook.Ui(parts);
         var root = ui.Group("CashOutView", parts.Canvas, new Vector2(0, RowY), new Vector2(1080, 124), active: false);
         root.AddComponent<RectMask2D>();
-        CashLook.AboveBoard(parts, root);
+        CashLook.BehindTiles(parts, root);
         var (paypal, usd) = Counter(ui, root, "PaypalBtn", UsdCounter.X, "UI/Cash/cash_counter_usd", "UI/Cash/coin_usd");
         var (amazon, gift) = Counter(ui, root, "AmazonBtn", AmazonCounter.X, "UI/Cash/cash_counter_amazon", "UI/Cash/coin_amazon");
 
@@ -51,7 +51,7 @@ internal static class WalletBarBuilder
     {
         var ui = CashLook.Ui(parts);
         var root = ui.Group("Iphone12View", parts.Canvas, new Vector2(720, RowY), new Vector2(150, 150), active: false);
-        CashLook.AboveBoard(parts, root);
+        CashLook.BehindTiles(parts, root);
         var button = ui.Button("IphoneBtn", root, "UI/Buttons/btn_round_base_orange", Vector2.Zero, new Vector2(128, 128));
         var glow = ui.Image("Glow", button.GameObject, "UI/Effects/glow", Vector2.Zero, new Vector2(170, 170));
         glow.Alpha = 0.6f;
