@@ -108,6 +108,12 @@ internal sealed class ZelligBotCashOut
 
     private BotStep RedeemScreen(World world, CurrencyView screen)
     {
+        // The dialog hides as soon as it sends; the answer is awaited with the screen as it is.
+        if (screen._currencyLogin is { IsSending: true })
+        {
+            return BotStep.Busy;
+        }
+
         if (screen._currencyLogin is { IsOpen: true } login)
         {
             return AccountDialog(world, login);
@@ -147,11 +153,6 @@ internal sealed class ZelligBotCashOut
 
     private static BotStep AccountDialog(World world, CurrencyCashView login)
     {
-        if (login.IsSending)
-        {
-            return BotStep.Busy;
-        }
-
         foreach (var field in new[] { login._accountEMail1, login._accountEMail2 })
         {
             if (field == null || field.Text == Account)

@@ -27,13 +27,14 @@ internal sealed class RunningApp : IDisposable
     /// <summary>True while the app runs.</summary>
     public bool IsRunning => !_process.HasExited;
 
-    /// <summary>Waits up to a minute for the app to end; kills it and throws when it does not.</summary>
-    public AppResult WaitForExit()
+    /// <summary>Waits up to <paramref name="limit"/> (a minute unless given) for the app to end; kills it and throws when it does not.</summary>
+    public AppResult WaitForExit(TimeSpan? limit = null)
     {
-        if (!_process.WaitForExit(Limit))
+        var wait = limit ?? Limit;
+        if (!_process.WaitForExit(wait))
         {
             _process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"zellig {_arguments} did not finish within {Limit.TotalSeconds} s");
+            throw new TimeoutException($"zellig {_arguments} did not finish within {wait.TotalSeconds} s");
         }
 
         return new AppResult(_process.ExitCode, _stdout.Result, _stderr.Result);

@@ -37,6 +37,13 @@ internal sealed class StoredSettings
         return int.Parse(value!, CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The text stored under <paramref name="key"/>; fails the test when there is none.</summary>
+    public string Text(string key)
+    {
+        Assert.True(_values.TryGetValue(key, out var value) && value != null, $"nothing stored under {key}");
+        return value!;
+    }
+
     /// <summary>A boolean member of the JSON object stored under <paramref name="key"/>.</summary>
     public bool JsonFlag(string key, string member)
     {
