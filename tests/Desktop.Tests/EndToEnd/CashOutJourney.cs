@@ -100,20 +100,25 @@ internal sealed class CashOutJourney : IDisposable
         return result;
     }
 
-    // The burst's dumps say what each screenshot shows; the middle of the first run of frames showing a screen is
-    // past its pop-in and before the bot's press.
+    // The burst's dumps say what each screenshot shows. A late frame of the first run showing a panel is past its
+    // pop-in and before the bot's press; the wallet bar is taken from its last run, on a board past the tutorials.
     private void KeepBurstShots()
     {
         var frames = Directory.GetFiles(_app.PathOf("burst"), "cash-*.json").Order(StringComparer.Ordinal).Select(DumpView.Load).ToList();
         Pick(frames, "01-reward-popup.png", d => d.IsShown(Popup + "/PayPalRecvie") || d.IsShown(Popup + "/AmazonRecvie"));
-        Pick(frames, "02-wallet-bar.png", d => d.IsShown(Wallet) && !d.IsShown(Popup) && !d.IsShown(PaypalScreen));
+        Pick(frames, "02-wallet-bar.png", d => d.IsShown(Wallet) && !d.IsShown(Popup) && !d.IsShown(PaypalScreen), lastRun: true);
         Pick(frames, "03-condition-panel.png", d => d.IsShown(Condition) && !d.IsShown(Dialog));
         Pick(frames, "04-account-dialog.png", d => d.IsShown(Dialog));
     }
 
-    private void Pick(List<DumpView> frames, string shot, Func<DumpView, bool> shows)
+    private void Pick(List<DumpView> frames, string shot, Func<DumpView, bool> shows, bool lastRun = false)
     {
-        var first = frames.FindIndex(d => shows(d));
+        var first = lastRun ? frames.FindLastIndex(d => shows(d)) : frames.FindIndex(d => shows(d));
+        while (lastRun && first > 0 && shows(frames[first - 1]))
+        {
+            first--;
+        }
+
         if (first < 0 && shot.StartsWith("03-", StringComparison.Ordinal))
         {
             // The panel and the dialog open together when no account is stored: the dialog's frames show both.
@@ -127,7 +132,7 @@ internal sealed class CashOutJourney : IDisposable
             last++;
         }
 
-        var chosen = Path.ChangeExtension(Path.Combine(_app.PathOf("burst"), frames[(first + last) / 2].Name), ".png");
+        var chosen = Path.ChangeExtension(Path.Combine(_app.PathOf("burst"), frames[first + ((last - first) * 2 / 3)].Name), ".png");
         File.Copy(chosen, _app.PathOf(Path.Combine("shots", shot)), overwrite: true);
         Shot(shot);
     }

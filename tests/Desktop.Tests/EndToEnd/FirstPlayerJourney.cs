@@ -48,7 +48,10 @@ internal sealed class FirstPlayerJourney
 
     private (int Level, int Gold) FirstLaunch()
     {
-        var result = Launch("first-launch.txt", "--bot");
+        // The cash-out layer may open during the tutorial level, and then a won level raises its reward pop-up
+        // instead of the win screen. A video is real time while the fast clock races, so this launch has no ads to
+        // wait for: a pop-up that asks for one ends at once and the level goes on.
+        var result = Launch("first-launch.txt", "--bot", "--set", "adFillRate=0");
         Assert.Contains("bot: level won (1 won", result.Stderr, StringComparison.Ordinal);
 
         var start = Dump("start.json");
@@ -62,8 +65,8 @@ internal sealed class FirstPlayerJourney
         Assert.True(level.ShownChildrenWith(Board, "ZelligTarget") > 0, "level.json: the tutorial level has no tiles");
 
         var burst = Directory.GetFiles(_app.PathOf("burst"), "win-*.json").Order(StringComparer.Ordinal).ToList();
-        var winning = burst.Where(path => DumpView.Load(path).IsShown("Canvas/WinUI/all/WinBtn")).ToList();
-        Assert.True(winning.Count > 0, $"none of {burst.Count} dumps after the level started shows the win screen");
+        var winning = burst.Where(path => ShowsWin(DumpView.Load(path))).ToList();
+        Assert.True(winning.Count > 0, $"none of {burst.Count} dumps after the level started shows the win screen or the won level's reward");
 
         var next = Dump("next.json");
         next.AssertHidden("Canvas/WinUI");
@@ -176,6 +179,11 @@ internal sealed class FirstPlayerJourney
     }
 
     private DumpView Dump(string name) => DumpView.Load(_app.PathOf(name));
+
+    // The win screen, or a reward pop-up over an emptied board (a tutorial's pop-up comes while tiles are left).
+    private static bool ShowsWin(DumpView dump) =>
+        dump.IsShown("Canvas/WinUI/all/WinBtn")
+        || ((dump.IsShown("Canvas/RecvieView/PayPalRecvie") || dump.IsShown("Canvas/RecvieView/AmazonRecvie")) && dump.ShownChildrenWith(Board, "ZelligTarget") == 0);
 
     private void Shot(string name)
     {

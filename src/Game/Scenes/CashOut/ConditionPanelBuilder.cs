@@ -23,11 +23,13 @@ internal static class ConditionPanelBuilder
     /// <summary>A redeem screen's condition panel under <paramref name="screen"/>.</summary>
     public static CurrencyConditionView BuildRedeem(SceneUi ui, GameObject screen, string currency, CashOutManger manager)
     {
+        // Its ribbon and close button sit exactly over the screen's, so the panel reads as the screen's next page
+        // rather than a second edge peeking out behind.
         var root = ui.ModalRoot(RedeemName, screen.Transform, CashLook.Dim);
-        var all = ui.Group("all", root, new Vector2(0, -70), new Vector2(900, 1300));
+        var all = ui.Group("all", root, new Vector2(0, 100), new Vector2(900, 1300));
         CashLook.Art(ui, "Panel", all, "UI/Panels/panel_main", new Vector2(0, -20), new Vector2(880, 1200), raycast: true);
         ui.Ribbon(all, "blue", "Redeem Goals", new Vector2(0, 590), 60);
-        var close = ui.Button("CloseBtn", all, "UI/Buttons/btn_round_close", new Vector2(390, 580), new Vector2(112, 112));
+        var close = ui.Button("CloseBtn", all, "UI/Buttons/btn_round_close", new Vector2(410, 580), new Vector2(120, 120));
 
         var amazon = currency == CashOutCurrency.Currency_Amazon;
         var glow = ui.Image("Glow", all, "UI/Effects/glow", new Vector2(-190, 360), new Vector2(340, 340));

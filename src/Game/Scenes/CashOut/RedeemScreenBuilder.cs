@@ -81,8 +81,10 @@ internal static class RedeemScreenBuilder
         var locked = ui.Group(CurrencyBtn.LockName, card.GameObject, Vector2.Zero, new Vector2(800, 430));
         var shade = CashLook.Art(ui, "Shade", locked, "UI/Panels/panel_small", Vector2.Zero, new Vector2(800, 430), raycast: true);
         shade.Color = new Color(0.25f, 0.18f, 0.12f, 0.6f);
-        ui.Image("Lock", locked, "UI/LevelSelect/lock", new Vector2(0, 40), new Vector2(110, 126));
-        CashLook.Caption(ui, "Text", locked, "Redeemed", 52, new Vector2(0, -90), new Vector2(500, 80));
+        ui.Image("Lock", locked, "UI/LevelSelect/lock", new Vector2(-190, 10), new Vector2(110, 126));
+        // A grey pill over the redeem pill says why the card no longer takes a press.
+        var done = ui.Image("Done", locked, "UI/Buttons/btn_grey", new Vector2(185, -105), new Vector2(320, 120));
+        CashLook.Caption(ui, "Text", done.GameObject, "Redeemed", 46, new Vector2(0, 6), new Vector2(300, 100));
         locked.SetActive(false);
 
         var button = card.GameObject.AddComponent<CurrencyBtn>();
