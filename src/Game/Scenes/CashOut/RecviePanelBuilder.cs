@@ -87,7 +87,7 @@ internal static class RecviePanelBuilder
     // The amount label's first child is the doubled marker the pop-up shows and wobbles; its second the coin.
     private static Label Amount(SceneUi ui, GameObject panel, Theme theme)
     {
-        var money = ui.Label("Money", panel, "+0.00", 104, new Vector2(50, -62), new Vector2(420, 130), Color.White);
+        var money = ui.Label("Money", panel, string.Empty, 104, new Vector2(50, -62), new Vector2(420, 130), Color.White);
         money.Outline = new TextEffect(theme.AmountOutline, new Vector2(5, 5));
         var marker = ui.Image("Double", money.GameObject, "UI/Buttons/btn_red_small", new Vector2(192, 50), new Vector2(140, 64));
         marker.PreserveAspect = false;
