@@ -253,6 +253,24 @@ public sealed class RecvieViewTests : PopupSceneTestBase
     }
 
     [Fact]
+    public void A_pop_up_hidden_from_outside_still_finishes_once_so_the_next_one_can_open()
+    {
+        Boot();
+        Show("USD", "paypal002");
+        Host.TapObject(UsdPanel + "/VideoBtn");
+
+        View.GameObject.SetActive(false);
+        Ads.RewardAdReward();
+        Host.StepSeconds(2);
+
+        Assert.Equal([false], Finishes);
+        Assert.False(CashOut._isRecvieView);
+        Assert.Equal(0f, Cash("USD"));
+        Show("USD", "paypal001");
+        Assert.True(Shown(UsdPanel));
+    }
+
+    [Fact]
     public void The_doubled_marker_wobbles_and_comes_back_to_its_tilt()
     {
         Boot();
