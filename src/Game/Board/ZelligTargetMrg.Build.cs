@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Zellig.Platform.Content;
+using FerroNS;
 using Korvane.CashOut;
 using Korvane.ToolUtil;
 using Zellig.Platform.Core;
@@ -10,8 +11,8 @@ public sealed partial class ZelligTargetMrg
 {
     /// <summary>
     /// Starts the level after the current one: draws the face permutation, refreshes the cash switch, raises
-    /// <see cref="_levelIndex"/> (moving to the next map after its last level), labels the board and builds it.
-    /// After the last level of the table it plays that last level again, with an error line.
+    /// <see cref="_levelIndex"/> (moving to the next map after its last level), reports the level's ID to the reward
+    /// SDK, labels the board and builds it. After the last level of the table it plays that last level again, with an error line.
     /// </summary>
     public void Init()
     {
@@ -42,6 +43,7 @@ public sealed partial class ZelligTargetMrg
             }
         }
 
+        ReportLevel();
         var (shownMap, shownLevel) = ShownLevel();
         var name = "LV" + shownMap + "-" + shownLevel;
         foreach (var label in _levelUIPro)
@@ -71,6 +73,16 @@ public sealed partial class ZelligTargetMrg
 
         var map = 21 + ((_levelIndex - 1) / 90);
         return (map, _levelIndex - (90 * map) + 1890);
+    }
+
+    // The reward SDK's level condition counts the level being played, as the level table numbers it.
+    private void ReportLevel()
+    {
+        var id = CurrentLevel().ID;
+        if (id > 0)
+        {
+            FerroApi.SetLevel(id);
+        }
     }
 
     private int LevelCount(int map) => _levels.TryGetValue(map, out var rows) ? rows.Count : 0;

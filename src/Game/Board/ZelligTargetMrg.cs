@@ -261,8 +261,8 @@ public sealed partial class ZelligTargetMrg : Component
     public void OnFailUI() => FailUI?.SetActive(true);
 
     /// <summary>
-    /// The level is won: win sound, gold, then the won-level reward request (cash layer on) or the win screen, then
-    /// progress. Gold is granted on every win, replays included.
+    /// The level is won: win sound, gold, progress, then the won-level reward request (cash layer on) or the win
+    /// screen. Gold is granted on every win, replays included.
     /// </summary>
     public void OnWinUI()
     {
@@ -271,6 +271,9 @@ public sealed partial class ZelligTargetMrg : Component
         var store = GameContext.Settings;
         store.SetInt("ZTGold", store.GetInt("ZTGold") + CurrentLevel().StarGold3);
         SetGoldText();
+
+        // Progress first: a refused pop-up finishes at once and starts the next level inside this call.
+        LocalInfo();
         if (CashOutManger.CashOutBool)
         {
             var amazon = random.Range(0, 2) == 0;
@@ -280,8 +283,6 @@ public sealed partial class ZelligTargetMrg : Component
         {
             WinUI?.SetActive(true);
         }
-
-        LocalInfo();
     }
 
     /// <summary>Sends "OpenRecvieView" with (currency, reward event name, start-next-level flag).</summary>

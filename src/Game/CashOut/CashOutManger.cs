@@ -319,9 +319,9 @@ public sealed class CashOutManger : Component
         _timeleftView?.SaveStamp(this);
     }
 
-    // The wallet bar decides; a scene without one still shows its bubble.
+    // The bubble is checked beside the wallet bar, so a bubble built hidden still appears when the bar was built shown.
     private bool WidgetsDisagree() =>
-        (_cashOutView?.ActiveSelf ?? CashOutBool) != CashOutBool || (_cashOutView == null && (_flyCash?.ActiveSelf ?? CashOutBool) != CashOutBool);
+        (_cashOutView?.ActiveSelf ?? CashOutBool) != CashOutBool || (_flyCash?.ActiveSelf ?? CashOutBool) != CashOutBool;
 
     private void ShowWidgets()
     {

@@ -30,7 +30,7 @@ public sealed class CurrencyFlyCash : Component
     public Vector3 _dir = new(1, -2, 0);
 
     /// <summary>Current speed, units per second (set in the scene).</summary>
-    public float _speed = 55f;
+    public float _speed = 48f;
 
     /// <summary>Tilt rate factor (set in the scene).</summary>
     public float _rotateSpeed = 1f;

@@ -154,7 +154,7 @@ public sealed partial class RecvieView : Component
     /// <summary>
     /// Runs each time the pop-up becomes visible: asks the SDK for the request in <see cref="CashOutManger.CurrencyType"/>
     /// and <see cref="CashOutManger.CurrencyState"/>. A refusal, a currency without a panel, or an amount that is not
-    /// a positive number closes the pop-up at once with a finish of false; otherwise the pick condition chooses the
+    /// finite or would read "+0.00" closes the pop-up at once with a finish of false, like a refusal; otherwise the pick condition chooses the
     /// buttons (or pays out at once for <see cref="PickCondition.nopop"/>), the amounts are written and the panel shown.
     /// </summary>
     public void GetRedeem()
@@ -166,11 +166,11 @@ public sealed partial class RecvieView : Component
         var result = FerroApi.ShowCollectWithEvent(currency, CashOutManger.CurrencyState);
         _canShowResult = result;
         Log("GetRedeem " + currency + "/" + CashOutManger.CurrencyState + ": " + result);
-        if (!result.canShow || CurrencyIndex() < 0 || !(result.value > 0f && float.IsFinite(result.value)))
+        if (!result.canShow || CurrencyIndex() < 0 || !IsPayable(result.value))
         {
             if (result.canShow)
             {
-                Log("GetRedeem: no panel for this currency or no positive amount; closing as refused");
+                Log("GetRedeem: no panel for this currency or an amount that reads +0.00; closing as refused");
             }
 
             Finish(false);
@@ -315,6 +315,10 @@ public sealed partial class RecvieView : Component
 
         return true;
     }
+
+    /// <summary>A finite amount that shows at least "+0.01" with two decimals.</summary>
+    private static bool IsPayable(float value) =>
+        float.IsFinite(value) && Math.Round((double)value, 2, MidpointRounding.AwayFromZero) > 0;
 
     /// <summary>0 for "USD", 1 for "Amazon", -1 for any other currency.</summary>
     private static int CurrencyIndex() => CashOutManger.CurrencyType switch

@@ -62,13 +62,13 @@ internal static class RecviePanelBuilder
         rays.GameObject.AddComponent<CashOutRibbon>();
         var glow = ui.Image("PrizeGlow", panel, "UI/Effects/glow", centre, new Vector2(440, 440));
         glow.Alpha = 0.9f;
-        ui.Image("Prize", panel, theme.PicturePath, centre, new Vector2(340, 272));
+        ui.Image("Prize", panel, theme.PicturePath, centre, new Vector2(370, 296));
 
-        var shine = ui.Group("PrizeShine", panel, centre + new Vector2(0, 4), new Vector2(300, 210));
+        var shine = ui.Group("PrizeShine", panel, centre + new Vector2(0, 4), new Vector2(320, 220));
         shine.AddComponent<RectMask2D>();
-        var streak = ui.Image("Streak", shine, "UI/Effects/light_streak", new Vector2(-260, 0), new Vector2(80, 360));
+        var streak = ui.Image("Streak", shine, "UI/Effects/light_streak", new Vector2(-260, 0), new Vector2(110, 380));
         streak.PreserveAspect = false;
-        streak.Alpha = 0.55f;
+        streak.Alpha = 0.7f;
         streak.Transform.LocalEulerAngles = new Vector3(0, 0, -24);
         streak.GameObject.AddComponent<CurrencyLight>().Time = 1.2f;
 
@@ -87,12 +87,12 @@ internal static class RecviePanelBuilder
     // The amount label's first child is the doubled marker the pop-up shows and wobbles; its second the coin.
     private static Label Amount(SceneUi ui, GameObject panel, Theme theme)
     {
-        var money = ui.Label("Money", panel, "+0.00", 104, new Vector2(50, -62), new Vector2(420, 130), Color.White);
+        var money = ui.Label("Money", panel, string.Empty, 104, new Vector2(50, -62), new Vector2(420, 130), Color.White);
         money.Outline = new TextEffect(theme.AmountOutline, new Vector2(5, 5));
-        var marker = ui.Image("Double", money.GameObject, "UI/Buttons/btn_red_small", new Vector2(192, 50), new Vector2(140, 64));
+        var marker = ui.Image("Double", money.GameObject, "UI/Buttons/btn_red_small", new Vector2(180, 46), new Vector2(164, 74));
         marker.PreserveAspect = false;
         marker.Transform.LocalEulerAngles = new Vector3(0, 0, 12);
-        ui.Label("Text", marker.GameObject, "x2", 44, new Vector2(0, 3), new Vector2(140, 60), Color.White, outline: true);
+        ui.Label("Text", marker.GameObject, "x2", 52, new Vector2(0, 3), new Vector2(150, 70), Color.White, outline: true);
         marker.GameObject.SetActive(false);
         ui.Image("Coin", money.GameObject, theme.CoinPath, new Vector2(-200, 0), new Vector2(96, 96));
         return money;
