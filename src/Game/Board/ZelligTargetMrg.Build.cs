@@ -75,15 +75,9 @@ public sealed partial class ZelligTargetMrg
         return (map, _levelIndex - (90 * map) + 1890);
     }
 
-    // The reward SDK's level condition counts the level being played, as the level table numbers it.
-    private void ReportLevel()
-    {
-        var id = CurrentLevel().ID;
-        if (id > 0)
-        {
-            FerroApi.SetLevel(id);
-        }
-    }
+    // The reward SDK's level condition reads the player's progress (the next level to play), the same number every
+    // redeem check reports, so replaying an early level never lowers it.
+    private static void ReportLevel() => Korvane.CashOut.RedeemRules.ReportLevel();
 
     private int LevelCount(int map) => _levels.TryGetValue(map, out var rows) ? rows.Count : 0;
 

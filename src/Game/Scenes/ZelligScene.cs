@@ -5,8 +5,9 @@ using Zellig.Platform.Scenes;
 namespace Zellig.Game.Scenes;
 
 /// <summary>
-/// The board scene "Zellig", built by code: the canvas with the board panel, then the panels drawn over it in this
-/// order: win and fail screens, pause panel with the revival blocker and the toast roots, and the start screen.
+/// The board scene "Zellig", built by code: the canvas with the board panel and the cash widgets, then the panels
+/// drawn over it in this order: prop and tutorial panels, win and fail screens, the cash-out panels, pause panel with
+/// the revival blocker and the toast roots, and the start screen.
 /// Every scene-set field of the board manager and the tray is set here; each further panel adds one builder call
 /// to <see cref="Build"/>, taking the shared <see cref="ZelligSceneParts"/>.
 /// </summary>
@@ -23,10 +24,11 @@ public static class ZelligScene
     {
         var parts = BoardPanel.Build(context);
         parts.Manager.GameObject.AddComponent<PauseKey>();
-        Board.Tutorials.PropPanelBuilder.Build(parts);
-        Board.Tutorials.TutorialPanels.Build(parts);
+        // The cash widgets lie on the board, under the tutorials that must cover them.
         var cashOut = CashOut.CashOutSceneBuilder.CreateManager(parts);
         CashOut.CashOutSceneBuilder.BuildWidgets(parts, cashOut);
+        Board.Tutorials.PropPanelBuilder.Build(parts);
+        Board.Tutorials.TutorialPanels.Build(parts);
         Screens.ScreenPanels.Build(parts.World, parts.Canvas.Transform, parts.Manager);
         OverlayPanels.Build(parts);
         CashOut.CashOutSceneBuilder.BuildPanels(parts, cashOut);

@@ -48,10 +48,9 @@ internal sealed class FirstPlayerJourney
 
     private (int Level, int Gold) FirstLaunch()
     {
-        // The cash-out layer may open during the tutorial level, and then a won level raises its reward pop-up
-        // instead of the win screen. A video is real time while the fast clock races, so this launch has no ads to
-        // wait for: a pop-up that asks for one ends at once and the level goes on.
-        var result = Launch("first-launch.txt", "--bot", "--set", "adFillRate=0");
+        // The cash-out layer opens during the tutorial level: its pop-ups come between the taps and a won level raises
+        // its reward pop-up instead of the win screen. Their videos run in real time, so this launch does too.
+        var result = Launch("first-launch.txt", realTime: true, "--bot");
         Assert.Contains("bot: level won (1 won", result.Stderr, StringComparison.Ordinal);
 
         var start = Dump("start.json");
@@ -159,11 +158,13 @@ internal sealed class FirstPlayerJourney
         Assert.Equal(gold, stored.Int("ZTGold"));
     }
 
-    private AppResult Launch(string scriptFile, params string[] extra)
+    private AppResult Launch(string scriptFile, params string[] extra) => Launch(scriptFile, realTime: false, extra);
+
+    private AppResult Launch(string scriptFile, bool realTime, params string[] extra)
     {
         var clickTarget = _window && _clickFromOutside ? E2eScript.ClickTarget(scriptFile) : null;
         var script = _app.WriteScript(scriptFile, E2eScript.Expand(scriptFile, _window, clickTarget != null));
-        string[] mode = _window ? [] : ["--headless", "--fast"];
+        string[] mode = _window ? [] : realTime ? ["--headless"] : ["--headless", "--fast"];
         using var run = _app.Start([.. mode, "--seconds", "60", "--script", script, .. extra]);
         if (clickTarget != null)
         {
@@ -173,7 +174,7 @@ internal sealed class FirstPlayerJourney
             _output.WriteLine($"{scriptFile}: clicked {clickTarget} at virtual ({point.X}, {point.Y}) = window pixel ({pixel.X}, {pixel.Y}) with xdotool");
         }
 
-        var result = run.WaitForExit();
+        var result = run.WaitForExit(TimeSpan.FromMinutes(2));
         Assert.True(result.ExitCode == 0, $"{scriptFile}: {result}");
         return result;
     }

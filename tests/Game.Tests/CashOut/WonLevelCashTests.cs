@@ -7,6 +7,7 @@ namespace Zellig.Game.Tests.CashOut;
 [Collection(GameCollection.Name)]
 public sealed class WonLevelCashTests : PopupSceneTestBase
 {
+    private const string LastButton = "Canvas/ZelligUI/LevelRow/LastBtn";
     private const string NextButton = "Canvas/ZelligUI/LevelRow/NextBtn";
 
     private string WonRequest => Assert.Single(RewardRequests, static r => r.EndsWith("001/True", StringComparison.Ordinal));
@@ -53,7 +54,7 @@ public sealed class WonLevelCashTests : PopupSceneTestBase
     }
 
     [Fact]
-    public void Every_level_start_reports_the_id_of_the_level_started_to_the_reward_sdk()
+    public void Every_level_start_reports_the_players_progress_to_the_reward_sdk_and_a_replay_never_lowers_it()
     {
         Store.SetInt("ZTMapIndex", 2);
         Store.SetInt("ZTLevelIndex", 2);
@@ -67,6 +68,16 @@ public sealed class WonLevelCashTests : PopupSceneTestBase
         Host.TapObject(WonPanel + "/CollectBtn");
         Host.StepSeconds(2);
 
+        Assert.Equal(map2[3].ID, FerroApi.GetLevel(0));
+
+        // Back to map 2's first level: still the progress.
+        Host.TapObject(LastButton);
+        Host.StepSeconds(0.4);
+        Host.TapObject(LastButton);
+        Host.StepSeconds(0.4);
+        Host.TapObject(LastButton);
+        Host.StepSeconds(0.4);
+        Assert.Equal(1, Manager._levelIndex);
         Assert.Equal(map2[3].ID, FerroApi.GetLevel(0));
     }
 
