@@ -5,12 +5,12 @@ namespace Zellig.App.Dumping;
 
 /// <summary>
 /// The text a component shows when it is a text label, else null. The label that shows an input field's typed text
-/// gives null too: what a player types (an account, an e-mail) never leaves the process through a dump.
+/// gives an empty text: what a player types (an account, an e-mail) never leaves the process through a dump.
 /// </summary>
 internal static class LabelText
 {
     public static string? Of(Component component) =>
-        component is Label label && !ShowsTypedText(label) ? label.Text : null;
+        component is not Label label ? null : ShowsTypedText(label) ? string.Empty : label.Text;
 
     private static bool ShowsTypedText(Label label)
     {

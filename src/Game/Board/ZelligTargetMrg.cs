@@ -53,6 +53,9 @@ public sealed partial class ZelligTargetMrg : Component
     internal string _targetSite2 = "ZelligTarget2/icon_0";
     internal List<ZelligTarget> _withdrawTargets = new();
     internal int _eliminateCount;
+
+    /// <summary>Levels won on this board since the scene was built (for observers such as the bot).</summary>
+    internal int _wonLevels;
     internal int _allPosCount;
     internal int _ranTargetIndex;
     internal int[] _ranTarget = [];
@@ -266,6 +269,7 @@ public sealed partial class ZelligTargetMrg : Component
     /// </summary>
     public void OnWinUI()
     {
+        _wonLevels++;
         var random = World.Random;
         MusicUtil.Instance.PlayEffectMusic("ZT_Win" + random.Range(1, 6), false);
         var store = GameContext.Settings;

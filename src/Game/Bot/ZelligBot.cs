@@ -42,6 +42,10 @@ public sealed class ZelligBot : Component
 
     private readonly ZelligBotCashOut _cashOut = new();
 
+    // The board last looked at and how many of its wins were counted, so each win counts once.
+    private ZelligTargetMrg? _board;
+    private int _boardWins;
+
     private double _nextAction;
     private Vector2? _pressed;
 
@@ -51,7 +55,7 @@ public sealed class ZelligBot : Component
     /// <summary>Tiles tapped so far.</summary>
     public int Taps { get; private set; }
 
-    /// <summary>Levels won so far: win screens, and won-level reward pop-ups while the cash-out layer is on.</summary>
+    /// <summary>Levels won so far: boards whose last triple went.</summary>
     public int Wins { get; private set; }
 
     /// <summary>Reward pop-ups collected so far.</summary>
@@ -77,6 +81,7 @@ public sealed class ZelligBot : Component
     /// <summary>Releases a press of the previous frame, or takes the next action when its time has come.</summary>
     protected override void Update()
     {
+        CountWin();
         if (_pressed is { } point)
         {
             World.Input.PointerUp(point);
@@ -122,15 +127,7 @@ public sealed class ZelligBot : Component
             return;
         }
 
-        var wonPopups = _cashOut.WonLevelPopups;
         var cashOut = _cashOut.Next(World);
-        if (_cashOut.WonLevelPopups > wonPopups)
-        {
-            _revived = false;
-            Wins++;
-            World.Log.Info($"bot: level won ({Wins} won, {Fails} failed, {Taps} taps)");
-        }
-
         if (cashOut.Handled)
         {
             if (cashOut.Point is { } cashPoint)
@@ -160,15 +157,33 @@ public sealed class ZelligBot : Component
         }
     }
 
-    private void Count(GameObject button)
+    // A level is won when its last triple goes, whatever follows: the win screen, the won level's reward pop-up, or
+    // (when another pop-up is open then) the next level straight after that pop-up. The board counts its wins.
+    private void CountWin()
     {
-        if (button.Name == "WinBtn")
+        if (ZelligTargetMrg.Instance is not { } board)
         {
+            return;
+        }
+
+        if (!ReferenceEquals(board, _board))
+        {
+            _board = board;
+            _boardWins = 0;
+        }
+
+        while (_boardWins < board._wonLevels)
+        {
+            _boardWins++;
             _revived = false;
             Wins++;
             World.Log.Info($"bot: level won ({Wins} won, {Fails} failed, {Taps} taps)");
         }
-        else if (button.Name == "AgainBtn")
+    }
+
+    private void Count(GameObject button)
+    {
+        if (button.Name == "AgainBtn")
         {
             _revived = false;
             Fails++;

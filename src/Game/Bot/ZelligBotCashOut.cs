@@ -37,9 +37,6 @@ internal sealed class ZelligBotCashOut
     /// <summary>Redeem requests the bot started (condition panels' redeem buttons pressed while redeemable).</summary>
     public int Redeems { get; private set; }
 
-    /// <summary>Pop-ups raised by a won level, seen so far.</summary>
-    public int WonLevelPopups { get; private set; }
-
     /// <summary>
     /// The next action over the cash-out layer: <see cref="BotStep.Press"/> with a point, <see cref="BotStep.Busy"/>
     /// when a cash-out panel is up and the bot acted otherwise or must wait, or <see cref="BotStep.None"/> when the
@@ -81,10 +78,6 @@ internal sealed class ZelligBotCashOut
             _popupCounted = true;
             _collectCounted = false;
             _countedPopup = popup;
-            if (CashOutManger.CurrencyState is CashOutCurrency.Currency_USD_State1 or CashOutCurrency.Currency_Amazon_State1)
-            {
-                WonLevelPopups++;
-            }
         }
 
         foreach (var button in popup._redeemBtn)

@@ -22,7 +22,7 @@ internal sealed class CashOutJourney : IDisposable
     private const string PaypalScreen = "Canvas/PaypalView";
     private const string Condition = "Canvas/PaypalView/CurrencyCondition";
     private const string Dialog = "Canvas/PaypalView/CurrencyCash";
-    private const string Wallet = "Canvas/CashOutView";
+    private const string Wallet = "Canvas/ZelligUI/CashOutView";
 
     private static readonly string Rules = Path.Combine(AppContext.BaseDirectory, "EndToEnd", "Fixtures", "first-session-rules.json");
 
