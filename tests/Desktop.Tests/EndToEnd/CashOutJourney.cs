@@ -1,13 +1,12 @@
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;
-using Zellig.Backend.Hosting;
 using Zellig.Desktop.Tests.Process;
 
 namespace Zellig.Desktop.Tests.EndToEnd;
 
 /// <summary>
-/// A fresh player's first cash-out, against a reward server of its own started with the first-session rules (the
+/// A fresh player's first cash-out, against a reward server run as its own process with the first-session rules (the
 /// first USD item costs 1 and asks nothing a first session lacks): the bot plays, collects reward pop-ups, opens the
 /// wallet and redeems that item with its account. Afterwards the server holds exactly one pending review of it, the
 /// player's store holds its id and the item is locked, and no log, dump or analytics file holds the account. In the
@@ -29,8 +28,7 @@ internal sealed class CashOutJourney : IDisposable
     private readonly E2eApp _app;
     private readonly bool _window;
     private readonly ITestOutputHelper _output;
-    private readonly List<string> _serverLog = [];
-    private RunningBackend? _server;
+    private StandaloneServer? _server;
 
     public CashOutJourney(E2eApp app, bool window, ITestOutputHelper output)
     {
@@ -45,18 +43,7 @@ internal sealed class CashOutJourney : IDisposable
     /// <summary>Runs the journey; fails the test at the first step that went wrong.</summary>
     public void Play()
     {
-        _server = BackendHost.StartAsync(new BackendOptions
-        {
-            DataFolder = _app.PathOf("server"),
-            RulesPath = Rules,
-            Log = line =>
-            {
-                lock (_serverLog)
-                {
-                    _serverLog.Add(line);
-                }
-            },
-        }).GetAwaiter().GetResult();
+        _server = StandaloneServer.Start(_app.PathOf("server"), Rules);
         _output.WriteLine($"reward server on {_server.BaseUrl}");
 
         var played = _window ? Launch("cash-first-launch.txt", ["--bot"]) : Launch(null, ["--headless", "--fast", "--bot", "--seconds", "400"]);
@@ -88,7 +75,7 @@ internal sealed class CashOutJourney : IDisposable
         AssertNoAccountOutsideTheStores();
     }
 
-    public void Dispose() => _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    public void Dispose() => _server?.Dispose();
 
     private AppResult Launch(string? scriptFile, string[] mode)
     {
@@ -174,10 +161,7 @@ internal sealed class CashOutJourney : IDisposable
             Assert.False(File.ReadAllBytes(path).AsSpan().IndexOf(needle) >= 0, $"{path} holds the player's account");
         }
 
-        lock (_serverLog)
-        {
-            Assert.DoesNotContain(_serverLog, line => line.Contains(Account, StringComparison.Ordinal));
-        }
+        Assert.DoesNotContain(Account, _server!.Output, StringComparison.Ordinal);
 
         _output.WriteLine($"the account appears in none of {files.Count} files outside the two stores");
     }
