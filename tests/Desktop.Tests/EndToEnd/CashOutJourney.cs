@@ -46,7 +46,9 @@ internal sealed class CashOutJourney : IDisposable
         _server = StandaloneServer.Start(_app.PathOf("server"), Rules);
         _output.WriteLine($"reward server on {_server.BaseUrl}");
 
-        var played = _window ? Launch("cash-first-launch.txt", ["--bot"]) : Launch(null, ["--headless", "--fast", "--bot", "--seconds", "400"]);
+        // Real time, also headless: the SDK's start, the videos and the redeem's answer take real time, which the fast
+        // clock would race past on a busy machine.
+        var played = _window ? Launch("cash-first-launch.txt", ["--bot"]) : Launch(null, ["--headless", "--bot", "--seconds", "90"]);
         Assert.Contains("bot: collecting a", played.Stderr, StringComparison.Ordinal);
         Assert.Contains("bot: redeeming USD item 0", played.Stderr, StringComparison.Ordinal);
 
