@@ -22,12 +22,16 @@ internal sealed class ZelligBotCashOut
     // An item whose redeem came back refused is tried again at most this often in a run.
     private const int TriesPerItem = 2;
 
+    // A player reads a pop-up before pressing it (and a press during its pop-in could miss), unscaled seconds.
+    private const double ReadSeconds = 1.0;
+
     private static readonly string[] Currencies = [CashOutCurrency.Currency_USD, CashOutCurrency.Currency_Amazon];
 
     private readonly Dictionary<string, int> _tries = new(StringComparer.Ordinal);
     private RecvieView? _countedPopup;
     private bool _popupCounted;
     private bool _collectCounted;
+    private double? _buttonsSeenAt;
     private bool _walletSeen;
     private CurrencyConditionView? _pressedRedeemOn;
 
@@ -77,6 +81,7 @@ internal sealed class ZelligBotCashOut
         {
             _popupCounted = true;
             _collectCounted = false;
+            _buttonsSeenAt = null;
             _countedPopup = popup;
         }
 
@@ -84,6 +89,13 @@ internal sealed class ZelligBotCashOut
         {
             if (button is { GameObject.ActiveInHierarchy: true, Interactable: true })
             {
+                var now = world.Time.UnscaledTime;
+                _buttonsSeenAt ??= now;
+                if (now - _buttonsSeenAt < ReadSeconds)
+                {
+                    return BotStep.Busy;
+                }
+
                 // A press during the panel's pop-in can miss, so the button may be pressed again; it counts once.
                 if (!_collectCounted)
                 {

@@ -48,7 +48,7 @@ internal sealed class CashOutJourney : IDisposable
 
         // Real time, also headless: the SDK's start, the videos and the redeem's answer take real time, which the fast
         // clock would race past on a busy machine.
-        var played = _window ? Launch("cash-first-launch.txt", ["--bot"]) : Launch(null, ["--headless", "--bot", "--seconds", "90"]);
+        var played = _window ? Launch("cash-first-launch.txt", ["--bot"]) : Launch(null, ["--headless", "--bot", "--seconds", "120"]);
         Assert.Contains("bot: collecting a", played.Stderr, StringComparison.Ordinal);
         Assert.Contains("bot: redeeming USD item 0", played.Stderr, StringComparison.Ordinal);
 
