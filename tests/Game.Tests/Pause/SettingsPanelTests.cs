@@ -142,9 +142,9 @@ public sealed class SettingsPanelTests : MenuSceneTestBase
         Assert.True(mask.Alpha > 0.9f, $"mask alpha {mask.Alpha} right after opening");
         Host.StepSeconds(1.2);
         Assert.Equal(0f, mask.Alpha);
-        Assert.Equal(850f, Host.World.Find(Panel + "/CloseBtn")!.Transform.LocalPosition.Y);
+        Assert.Equal(850f, Host.World.Find(Panel + "/CloseAnchor/CloseBtn")!.Transform.LocalPosition.Y);
 
-        Host.TapObject(Panel + "/CloseBtn");
+        Host.TapObject(Panel + "/CloseAnchor/CloseBtn");
         Assert.True(Shown(Panel));
         Host.StepSeconds(0.7);
 
