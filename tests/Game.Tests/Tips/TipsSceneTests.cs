@@ -77,7 +77,11 @@ public sealed class TipsSceneTests : SceneTestBase
 
         Assert.True(first.IsDestroyed);
         Assert.Equal([second], Toasts());
-        Host.StepSeconds(1.9);
+
+        // The text stands on a dark ground, not only on the half-transparent plate.
+        Host.StepSeconds(0.8);
+        Assert.InRange(second.Transform.Find(TipsView.ShadeName)!.GetComponent<Image>()!.Alpha, 0.7f, 0.75f);
+        Host.StepSeconds(1.1);
         Assert.Empty(Toasts());
     }
 

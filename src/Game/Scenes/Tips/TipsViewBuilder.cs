@@ -34,8 +34,15 @@ public static class TipsViewBuilder
         var plate = template.GetComponent<Image>() ?? template.AddComponent<Image>();
         plate.Sprite = LoadSprite(world, "UI/Panels/toast");
         // The plate is only half opaque at its fullest; a near-black tint keeps it dark over light panels.
-        plate.Color = plate.Sprite == null ? new Color(0.08f, 0.05f, 0.1f, 0f) : new Color(0.3f, 0.24f, 0.3f, 0f);
+        plate.Color = plate.Sprite == null ? new Color(0.08f, 0.05f, 0.1f, 0f) : new Color(0.1f, 0.08f, 0.12f, 0f);
         plate.RaycastTarget = false;
+        // A darker inset under the text, fading with it, so the toast reads on light panels too.
+        var shadeObject = Child(world, template, TipsView.ShadeName);
+        shadeObject.Transform.Stretch(10, 10, 10, 10);
+        var shade = shadeObject.GetComponent<Image>() ?? shadeObject.AddComponent<Image>();
+        shade.Sprite = plate.Sprite;
+        shade.Color = new Color(0.1f, 0.08f, 0.12f, 0f);
+        shade.RaycastTarget = false;
         var text = Child(world, template, "Text");
         text.Transform.Stretch(30, 0, 30, 0);
         var label = text.GetComponent<Label>() ?? text.AddComponent<Label>();

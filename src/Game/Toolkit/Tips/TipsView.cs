@@ -37,6 +37,12 @@ public sealed class TipsView : Singleton<TipsView>
     /// <summary>How long a toast that a newer one replaces takes to fade out, seconds.</summary>
     internal const float ReplaceFadeSeconds = 0.15f;
 
+    /// <summary>Name of the optional dark backing under a toast's text, faded with the text to <see cref="ShadeAlpha"/>.</summary>
+    public const string ShadeName = "Shade";
+
+    /// <summary>How opaque the backing gets: the plate itself stays half transparent, the text needs a dark ground.</summary>
+    internal const float ShadeAlpha = 0.75f;
+
     // The toast on screen, if any: a newer one replaces it rather than overlapping it on the same path.
     private GameObject? _current;
 
@@ -102,6 +108,9 @@ public sealed class TipsView : Singleton<TipsView>
             label.DoFade(1f, 1f);
         }
 
+        var shade = copy.Transform.Find(ShadeName)?.GetComponent<Image>();
+        shade?.DoFade(ShadeAlpha, 1f);
+
         plate.DoFade(0.5f, 1f);
         copy.Transform.DoLocalMove(_endPos, 2f).SetEase(Ease.OutQuad).OnComplete(() =>
         {
@@ -112,6 +121,7 @@ public sealed class TipsView : Singleton<TipsView>
 
             plate.DoKill();
             label?.DoKill();
+            shade?.DoKill();
             World.Destroy(copy);
         });
         WaitToDoSomething.Instance.WaitForTimeToDo(1.5f, () =>
@@ -123,6 +133,7 @@ public sealed class TipsView : Singleton<TipsView>
 
             plate.DoFade(0f, 0.5f);
             label?.DoFade(0f, 0.5f);
+            shade?.DoFade(0f, 0.5f);
         });
     }
 
@@ -138,6 +149,9 @@ public sealed class TipsView : Singleton<TipsView>
         var label = toast.GetComponentInChildren<Label>(includeInactive: true);
         label?.DoKill();
         label?.DoFade(0f, ReplaceFadeSeconds);
+        var shade = toast.Transform.Find(ShadeName)?.GetComponent<Image>();
+        shade?.DoKill();
+        shade?.DoFade(0f, ReplaceFadeSeconds);
         if (toast.GetComponent<Image>() is not { } plate)
         {
             World.Destroy(toast);
@@ -150,6 +164,7 @@ public sealed class TipsView : Singleton<TipsView>
             if (!toast.IsDestroyed && !toast.IsDestroying)
             {
                 label?.DoKill();
+                shade?.DoKill();
                 World.Destroy(toast);
             }
         });
