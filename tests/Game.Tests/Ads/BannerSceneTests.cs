@@ -25,6 +25,21 @@ public sealed class BannerSceneTests : MenuSceneTestBase
     }
 
     [Fact]
+    public void Going_home_hides_the_banner_with_the_board()
+    {
+        Open(3, 4);
+        KAd.instance.ad = new BannerAds(_banner);
+        Host.TapObject("Canvas/StartUI/StartBtn");
+        Host.StepSeconds(0.5);
+
+        Host.TapObject("Canvas/ZelligUI/LevelRow/ExitBtn");
+        Host.StepFrames(3);
+
+        Assert.Equal(["show Game/Bottom", "hide Game/Bottom"], _banner);
+        Assert.True(Shown("Canvas/StartUI"));
+    }
+
+    [Fact]
     public void A_banner_shown_before_the_ad_service_is_up_is_asked_for_once_it_is()
     {
         Open(3, 4);
