@@ -98,7 +98,7 @@ internal static class BoardPanel
     {
         var row = ui.World.CreateObject("Props", parts.BoardUI.Transform);
         // Clear of the bottom banner.
-        row.Transform.LocalPosition = new Vector3(0, -700, 0);
+        row.Transform.LocalPosition = new Vector3(0, -690, 0);
         string[] names = ["Withdraw", "Eliminate", "RandomTarget"];
         string[] art = ["UI/Props/prop_undo", "UI/Props/prop_eliminate", "UI/Props/prop_shuffle"];
         var props = new GameObject?[3];
