@@ -81,7 +81,7 @@ public sealed class PlumkitAnalytics
 
     /// <summary>
     /// The frame's upload step: counts the cool-down down by <paramref name="deltaSeconds"/>; once it is below zero,
-    /// starts a batch when records wait and the network is up, and restarts the cool-down either way.
+    /// starts a batch when records wait and the log endpoint is reachable (a loopback endpoint always is), and restarts the cool-down either way.
     /// </summary>
     public void UpdateSend(Component host, float deltaSeconds)
     {
@@ -91,7 +91,8 @@ public sealed class PlumkitAnalytics
             return;
         }
 
-        if (!queues.IsEmpty && PlumkitBase.IsNetworkOk())
+        // The embedded log sink listens on loopback, which needs no network.
+        if (!queues.IsEmpty && PlumkitBase.IsNetworkOk(postUrl))
         {
             SendOneBatch(host);
         }

@@ -56,6 +56,9 @@ public static class PlumkitBase
     /// <summary>True when the device reaches a network. Any thread.</summary>
     public static bool IsNetworkOk() => _reachability?.IsReachable ?? true;
 
+    /// <summary>True when a request to <paramref name="url"/> can get through: always for a loopback host. Any thread.</summary>
+    public static bool IsNetworkOk(string? url) => _reachability?.IsReachableFor(url) ?? true;
+
     /// <summary>Now in Unix seconds. Any thread.</summary>
     public static long GetTimestamp() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 

@@ -77,6 +77,7 @@ public sealed class LogUploadTests : IDisposable
     [Fact]
     public void NothingIsSentWhileOfflineAndEverythingOnceOnline()
     {
+        _analytics.postUrl = "https://logs.example.com/logstores/sdklog/track";
         var reachability = _f.World.Device.Reachability;
         PlumkitBase.Attach(_f.World.Log, reachability);
         reachability.Override = false;
@@ -88,6 +89,25 @@ public sealed class LogUploadTests : IDisposable
 
         Assert.Empty(_f.Handler.Requests);
         reachability.Override = true;
+        for (var i = 0; i < 25; i++)
+        {
+            Frame();
+        }
+
+        Assert.Single(_f.Handler.Requests);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:9/logstores/sdklog/track")]
+    [InlineData("http://localhost:5080/logstores/sdklog/track")]
+    [InlineData("http://[::1]:5080/logstores/sdklog/track")]
+    public void ALoopbackLogEndpointIsSentToWhenTheMachineHasNoOtherNetwork(string url)
+    {
+        _analytics.postUrl = url;
+        var reachability = _f.World.Device.Reachability;
+        PlumkitBase.Attach(_f.World.Log, reachability);
+        reachability.Override = false;
+        Plumkit.Log("local");
         for (var i = 0; i < 25; i++)
         {
             Frame();

@@ -14,8 +14,8 @@ using Zellig.Platform.RemoteConfig;
 namespace Zellig.App.Hosting;
 
 /// <summary>
-/// Hands the SDKs their platform layers and servers, then creates the remote-settings starter that runs the
-/// start-up chain (ads, mediation, attribution, reward SDK). With embedded services the starter is created once
+/// Hands the SDKs their platform layers and servers, creates the reward SDK's object (it counts from the start), then
+/// the remote-settings starter that runs the start-up chain (ads, mediation, attribution, reward SDK start). With embedded services the starter is created once
 /// they listen, on the main thread, so the reward SDK's first request finds its server.
 /// </summary>
 internal static class SdkSetup
@@ -59,6 +59,14 @@ internal static class SdkSetup
                 Http = http,
                 Log = log,
             });
+
+            // The reward SDK counts app opens and active days from the first scene on, whether or not attribution
+            // ever arrives; attribution only starts its configuration load.
+            if (FerroSdk.GetInstance() == null)
+            {
+                world.CreateObject(nameof(FerroSdk)).AddComponent<FerroSdk>();
+            }
+
             world.CreateObject(nameof(KorvaneSDK)).AddComponent<KorvaneSDK>();
         }
 

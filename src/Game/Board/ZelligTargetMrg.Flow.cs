@@ -50,7 +50,8 @@ public sealed partial class ZelligTargetMrg
     }
 
     /// <summary>
-    /// Stores progress after a win: the first win of a level raises "ZTLevelIndex" and the map's star total;
+    /// Stores progress after a win: the first win of a level raises "ZTLevelIndex" and the star total of the map the
+    /// player sees (maps above 20 each keep their own);
     /// finishing a map's list moves "ZTMapIndex" on; above map 20 each further 90 levels of map 21's list count as
     /// the next map. Replays of earlier maps and levels store nothing.
     /// </summary>
@@ -69,7 +70,8 @@ public sealed partial class ZelligTargetMrg
         }
 
         store.SetInt("ZTLevelIndex", _levelIndex);
-        var starKey = "ZTStarGold" + _mapIndex;
+        // Every map has its own star key, above 20 too, so the level select reads back what was written here.
+        var starKey = "ZTStarGold" + ShownLevel().Map;
         store.SetInt(starKey, store.GetInt(starKey) + CurrentLevel().StarGold3);
         if (store.GetInt("ZTLevelIndex") == LevelCount(_mapIndex))
         {

@@ -102,9 +102,9 @@ public sealed partial class ZelligTargetMrg
     }
 
     /// <summary>
-    /// Shuffle: deals the kinds and faces of the shown board tiles anew and flies them in again; positions, cover
-    /// states and colours stay, and hidden (tapped) tiles are left out. Does nothing while a shuffle is in progress
-    /// (for 0.5 s). Without <paramref name="isResurgence"/> the "ItemPP" reward request follows 0.5 s after the start.
+    /// Shuffle: deals the kinds and faces of the shown board tiles anew and flies each in from the place of the tile
+    /// whose kind it took; positions, cover states and colours stay, and hidden (tapped) tiles are left out. Does
+    /// nothing while a shuffle is in progress (for 0.5 s). Without <paramref name="isResurgence"/> the "ItemPP" reward request follows 0.5 s after the start.
     /// </summary>
     public void RandomTarget(bool isResurgence)
     {
@@ -114,7 +114,6 @@ public sealed partial class ZelligTargetMrg
         }
 
         _isRandomTarget = true;
-        var ranPos = GameHelper.RandomTheNum(4);
         var tiles = ShownBoardTiles();
         var kinds = tiles.ConvertAll(static tile => tile.Tag);
         var faces = tiles.ConvertAll(static tile => tile.Face);
@@ -122,7 +121,12 @@ public sealed partial class ZelligTargetMrg
         for (var i = 0; i < tiles.Count; i++)
         {
             var tile = tiles[i];
-            tile.InitAnim(ranPos);
+
+            // The tile takes the kind of another one and flies in from that one's place, so every flight stays on
+            // the board (the entry flight would start it off screen).
+            var source = tiles[p[i]].StartPos;
+            tile.Transform.LocalPosition = source with { Z = tile.StartPos.Z };
+            tile.Move(tile.StartPos, null);
             tile.Tag = kinds[p[i]];
             tile.SetSprite(tile.Tag switch
             {

@@ -7,7 +7,7 @@ namespace Zellig.Game.Scenes;
 /// <summary>
 /// The board scene "Zellig", built by code: the canvas with the board panel and the cash widgets, then the panels
 /// drawn over it in this order: prop and tutorial panels, win and fail screens, the cash-out panels, pause panel with
-/// the revival blocker and the toast roots, and the start screen.
+/// the revival blocker and the toast roots, and the start screen; the banner view rides on the game interface.
 /// Every scene-set field of the board manager and the tray is set here; each further panel adds one builder call
 /// to <see cref="Build"/>, taking the shared <see cref="ZelligSceneParts"/>.
 /// </summary>
@@ -37,7 +37,11 @@ public static class ZelligScene
         parts.Manager._pauseUI = settings.GameObject;
         var levelSelect = LevelSelect.LevelSelectBuilder.Build(parts, settings.GameObject);
         parts.Manager._ztLevelUI = levelSelect.GameObject;
-        Start.StartScreenBuilder.Build(parts, levelSelect.GameObject, settings.GameObject);
+        var start = Start.StartScreenBuilder.Build(parts, levelSelect.GameObject, settings.GameObject);
+        if (start._gameUI != null)
+        {
+            Ads.BannerViewBuilder.Build(start._gameUI);
+        }
 
         // The development ad overlay sits in front of every screen, on its own canvas.
         Ads.TestAdViewBuilder.Build(parts.World);

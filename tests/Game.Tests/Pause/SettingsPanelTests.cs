@@ -142,13 +142,38 @@ public sealed class SettingsPanelTests : MenuSceneTestBase
         Assert.True(mask.Alpha > 0.9f, $"mask alpha {mask.Alpha} right after opening");
         Host.StepSeconds(1.2);
         Assert.Equal(0f, mask.Alpha);
-        Assert.Equal(850f, Host.World.Find(Panel + "/CloseBtn")!.Transform.LocalPosition.Y);
+        Assert.Equal(850f, Host.World.Find(Panel + "/CloseAnchor/CloseBtn")!.Transform.LocalPosition.Y);
 
-        Host.TapObject(Panel + "/CloseBtn");
+        Host.TapObject(Panel + "/CloseAnchor/CloseBtn");
         Assert.True(Shown(Panel));
         Host.StepSeconds(0.7);
 
         Assert.False(Shown(Panel));
         Assert.Equal(0.5f, Host.World.Time.TimeScale);
+    }
+    [Theory]
+    [InlineData("Canvas/StartUI/SettingBtn")]
+    [InlineData("Canvas/ZelligUI/TopBar/PauseBtn")]
+    public void The_close_button_rests_on_the_panels_top_right_corner_clear_of_the_top_bar(string from)
+    {
+        Open();
+        if (from.Contains("PauseBtn", StringComparison.Ordinal))
+        {
+            Host.TapObject("Canvas/StartUI/StartBtn");
+            Host.StepSeconds(1.5);
+        }
+
+        OpenPanel(from);
+        Host.StepSeconds(0.6);
+        var panel = Object(Panel + "/Panel").Transform;
+        var close = Manager._pauseUI!.GetComponent<ZelligTargetPause>()!._settingCloseBtn!.Transform;
+        var corner = panel.Position + new System.Numerics.Vector3(panel.SizeDelta.X / 2, panel.SizeDelta.Y / 2, 0);
+
+        // The board's top bar (hidden on the start screen, where it still marks the band the button must keep out of).
+        var topBar = Manager._pauseBtn!.Transform.Parent!;
+
+        Assert.Equal(850f, close.LocalPosition.Y);
+        Assert.InRange(System.Numerics.Vector2.Distance(new(close.Position.X, close.Position.Y), new(corner.X, corner.Y)), 0f, 110f);
+        Assert.True(close.Position.Y + (close.SizeDelta.Y / 2) < topBar.Position.Y - (topBar.SizeDelta.Y / 2), "the close button reaches the top bar");
     }
 }

@@ -68,7 +68,7 @@ public sealed class StartScreenTests : MenuSceneTestBase
         Assert.True(Shown("Canvas/SettingUI"));
         Assert.True(Shown("Canvas/StartUI"));
         Host.StepSeconds(0.4);
-        Host.TapObject("Canvas/SettingUI/CloseBtn");
+        Host.TapObject("Canvas/SettingUI/CloseAnchor/CloseBtn");
         Host.StepSeconds(0.7);
         Assert.False(Shown("Canvas/SettingUI"));
 

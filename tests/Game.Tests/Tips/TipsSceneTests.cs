@@ -59,6 +59,33 @@ public sealed class TipsSceneTests : SceneTestBase
     }
 
     [Fact]
+    public void A_newer_toast_replaces_the_one_on_screen_so_two_never_overlap()
+    {
+        LoadScene();
+        View.OpenTipsView("Skip ads, lose rewards.");
+        Host.StepSeconds(0.5);
+        var first = Assert.Single(Toasts());
+        View.OpenTipsView("Not enough coins");
+
+        var second = Toasts().Single(static t => t.GetComponentInChildren<Label>()!.Text == "Not enough coins");
+        for (var t = 0.0; t < 0.25; t += 1 / 60.0)
+        {
+            // While the replaced one fades out it stands still and only fades, never brightening.
+            Assert.True(first.IsDestroyed || first.GetComponent<Image>()!.Alpha <= 0.5f);
+            Host.StepFrames(1);
+        }
+
+        Assert.True(first.IsDestroyed);
+        Assert.Equal([second], Toasts());
+
+        // The text stands on a dark ground, not only on the half-transparent plate.
+        Host.StepSeconds(0.8);
+        Assert.InRange(second.Transform.Find(TipsView.ShadeName)!.GetComponent<Image>()!.Alpha, 0.7f, 0.75f);
+        Host.StepSeconds(1.1);
+        Assert.Empty(Toasts());
+    }
+
+    [Fact]
     public void Opening_the_overlay_twice_and_closing_once_hides_it_and_the_indicator_turns_100_degrees_a_second_even_paused()
     {
         LoadScene();

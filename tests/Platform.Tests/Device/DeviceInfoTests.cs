@@ -90,6 +90,34 @@ public sealed class DeviceInfoTests : IDisposable
         Assert.Equal(real, reachability.IsReachable);
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:5080/logstores/sdklog/track", false, true)]
+    [InlineData("http://127.8.9.10/x", false, true)]
+    [InlineData("http://localhost:5080/x", false, true)]
+    [InlineData("http://LOCALHOST/x", false, true)]
+    [InlineData("http://[::1]:5080/x", false, true)]
+    [InlineData("https://logs.example.com/x", false, false)]
+    [InlineData("https://logs.example.com/x", true, true)]
+    [InlineData("http://10.0.0.1/x", false, false)]
+    [InlineData("not a url", false, false)]
+    [InlineData("", true, true)]
+    [InlineData(null, false, false)]
+    public void A_loopback_host_is_reachable_on_a_machine_whose_only_network_is_loopback(string? url, bool otherInterfacesUp, bool reachable)
+    {
+        var reachability = new NetworkReachability(() => otherInterfacesUp);
+
+        Assert.Equal(reachable, reachability.IsReachableFor(url));
+    }
+
+    [Fact]
+    public void A_forced_offline_answer_still_lets_loopback_requests_through()
+    {
+        var reachability = new NetworkReachability(() => true) { Override = false };
+
+        Assert.True(reachability.IsReachableFor("http://127.0.0.1:9/"));
+        Assert.False(reachability.IsReachableFor("https://logs.example.com/"));
+    }
+
     [Fact]
     public void Vibrate_raises_the_event_with_the_pulse()
     {

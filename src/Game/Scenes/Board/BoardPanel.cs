@@ -97,7 +97,8 @@ internal static class BoardPanel
     private static void BuildProps(SceneUi ui, ZelligSceneParts parts)
     {
         var row = ui.World.CreateObject("Props", parts.BoardUI.Transform);
-        row.Transform.LocalPosition = new Vector3(0, -720, 0);
+        // Clear of the bottom banner.
+        row.Transform.LocalPosition = new Vector3(0, -690, 0);
         string[] names = ["Withdraw", "Eliminate", "RandomTarget"];
         string[] art = ["UI/Props/prop_undo", "UI/Props/prop_eliminate", "UI/Props/prop_shuffle"];
         var props = new GameObject?[3];

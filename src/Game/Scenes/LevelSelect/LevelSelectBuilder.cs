@@ -92,13 +92,16 @@ public static class LevelSelectBuilder
     private static RectTransform BuildPageTemplate(SceneUi ui, GameObject root)
     {
         var page = ui.ModalRoot("LevelUI", root.Transform, MenuLook.Dim);
-        // The page art is translucent at its edges; an opaque panel under it keeps the map buttons from showing through.
-        ui.Image("PageBase", page, "UI/Panels/panel_main", new Vector2(0, -80), new Vector2(940, 1480), raycast: true);
-        ui.Image("PageBg", page, "UI/LevelSelect/page_bg", new Vector2(0, -80), new Vector2(960, 1500));
+        // The page replaces the map list on screen: its own backdrop hides the list's ribbon and close button, so
+        // only the page's title and close button show. It ends above the bottom banner.
+        ui.Backdrop("PageBackdrop", page, "UI/Background/bg_levelselect", Color.White);
+        // The page art is translucent at its edges; an opaque panel under it keeps the backdrop from showing through.
+        ui.Image("PageBase", page, "UI/Panels/panel_main", new Vector2(0, -50), new Vector2(940, 1420), raycast: true);
+        ui.Image("PageBg", page, "UI/LevelSelect/page_bg", new Vector2(0, -50), new Vector2(960, 1440));
         var ribbon = ui.Image("Title", page, "UI/Panels/ribbon_blue", new Vector2(0, 650), new Vector2(700, 166));
         ui.Label("Text", ribbon.GameObject, "Map", 62, new Vector2(0, 12), new Vector2(600, 110), Color.White, outline: true);
 
-        var viewport = ui.Group("Viewport", page, new Vector2(0, -130), new Vector2(880, 1260));
+        var viewport = ui.Group("Viewport", page, new Vector2(0, -100), new Vector2(880, 1200));
         VerticalScroll(ui, page, viewport, ZelligTargetLevelUI.RowHeight * 2).AddComponent<LevelGridLayout>();
 
         ui.Button("ExitBtn", page, "UI/Buttons/btn_round_close", new Vector2(350, 1200), new Vector2(130, 130));

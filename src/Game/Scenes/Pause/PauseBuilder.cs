@@ -37,7 +37,10 @@ public static class PauseBuilder
         var (again, _) = ui.Pill("AgainBtn", panel, "UI/Buttons/btn_blue", "Replay", new Vector2(-190, -230), new Vector2(350, 130));
         var (exit, _) = ui.Pill("ExitBtn", panel, "UI/Buttons/btn_red", "Home", new Vector2(190, -230), new Vector2(350, 130));
         var (skin, _) = ui.Pill("SkinBtn", panel, "UI/Buttons/btn_purple", "Skins", new Vector2(0, -385), new Vector2(420, 130));
-        var close = ui.Button("CloseBtn", root, "UI/Buttons/btn_round_close", new Vector2(340, 1200), new Vector2(130, 130));
+        // The close button slides between fixed local heights; its anchor puts the resting one on the panel's
+        // top-right corner, beside the ribbon, instead of up on the board's top bar.
+        var closeAnchor = ui.Group("CloseAnchor", root, new Vector2(50, -532), Vector2.Zero);
+        var close = ui.Button("CloseBtn", closeAnchor, "UI/Buttons/btn_round_close", new Vector2(340, 1200), new Vector2(130, 130));
 
         var mask = ui.Backdrop("MaskAnim", root, "UI/Panels/mask", new Color(0, 0, 0, 0), raycast: false);
 

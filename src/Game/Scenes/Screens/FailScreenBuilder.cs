@@ -36,7 +36,7 @@ public static class FailScreenBuilder
 
         BuildSky(ui, all);
         ui.Ribbon(all, "red", "Out of Space!", new Vector2(0, 380), 66);
-        ui.Image("FullTray", all, "UI/Board/tray", new Vector2(0, 90), new Vector2(624, 128));
+        BuildFullTray(ui, all);
         ui.Label("Message", all, "The tray is full!", 54, new Vector2(0, -110), new Vector2(760, 80), PopupLook.Ink);
         ui.Label("Hint", all, "Watch a video to take three tiles back", 34, new Vector2(0, -170), new Vector2(760, 60), PopupLook.Ink);
         var (revive, _) = ui.Pill("ResurgenceBtn", all, "UI/Buttons/btn_orange", "Revive", new Vector2(-200, -300), new Vector2(380, 150), "UI/Buttons/btn_round_video");
@@ -46,6 +46,17 @@ public static class FailScreenBuilder
         fail._againBtn = again;
         fail._resurgenceBtn = revive;
         return fail;
+    }
+
+    // The tray as the player just filled it: seven tiles, pairs and singles but no triple.
+    private static void BuildFullTray(SceneUi ui, GameObject all)
+    {
+        var tray = ui.Image("FullTray", all, "UI/Board/tray", new Vector2(0, 90), new Vector2(624, 128)).GameObject;
+        int[] faces = [3, 3, 7, 1, 1, 12, 5];
+        for (var i = 0; i < faces.Length; i++)
+        {
+            ui.Image("Tile" + (i + 1), tray, "ZelligTarget/target" + faces[i], new Vector2(-240 + (80 * i), 2), new Vector2(74, 80));
+        }
     }
 
     // The drift and twinkle ranges are centred on a point right of the sky's middle, so the sky's local origin

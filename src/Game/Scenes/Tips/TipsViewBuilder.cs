@@ -9,7 +9,7 @@ namespace Zellig.Game.Scenes.Tips;
 
 /// <summary>
 /// Builds the toast view: the root "TipsView" stretched over the canvas with the hidden toast template "TipsUI" (the
-/// toast plate with a white label, both starting transparent so each toast fades in) and the hidden loading overlay
+/// toast plate, tinted dark, with a white outlined label, both starting transparent so each toast fades in) and the hidden loading overlay
 /// "LoadUI" (a dim backdrop that swallows taps, with the turning indicator "loading"). Neither takes taps except the
 /// open overlay.
 /// </summary>
@@ -33,14 +33,25 @@ public static class TipsViewBuilder
         template.Transform.SizeDelta = new Vector2(760, 120);
         var plate = template.GetComponent<Image>() ?? template.AddComponent<Image>();
         plate.Sprite = LoadSprite(world, "UI/Panels/toast");
-        plate.Color = plate.Sprite == null ? new Color(0f, 0f, 0f, 0f) : new Color(1f, 1f, 1f, 0f);
+        // The plate is only half opaque at its fullest; a near-black tint keeps it dark over light panels.
+        plate.Color = plate.Sprite == null ? new Color(0.08f, 0.05f, 0.1f, 0f) : new Color(0.1f, 0.08f, 0.12f, 0f);
         plate.RaycastTarget = false;
+        // A darker inset under the text, fading with it, so the toast reads on light panels too.
+        var shadeObject = Child(world, template, TipsView.ShadeName);
+        shadeObject.Transform.Stretch(10, 10, 10, 10);
+        var shade = shadeObject.GetComponent<Image>() ?? shadeObject.AddComponent<Image>();
+        shade.Sprite = plate.Sprite;
+        shade.Color = new Color(0.1f, 0.08f, 0.12f, 0f);
+        shade.RaycastTarget = false;
         var text = Child(world, template, "Text");
         text.Transform.Stretch(30, 0, 30, 0);
         var label = text.GetComponent<Label>() ?? text.AddComponent<Label>();
         label.FontSize = 44;
         label.Bold = true;
         label.Color = new Color(1f, 1f, 1f, 0f);
+        // A dark outline and drop shadow carry the white text wherever the plate is thin.
+        label.Outline = new TextEffect(new Color(0.16f, 0.08f, 0.2f, 1f), new Vector2(3, -3));
+        label.Shadow = new TextEffect(new Color(0f, 0f, 0f, 0.55f), new Vector2(0, -5));
         label.RaycastTarget = false;
 
         var load = Child(world, root, "LoadUI");

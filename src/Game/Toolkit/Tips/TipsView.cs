@@ -9,7 +9,7 @@ using Zellig.Platform.UI;
 namespace Korvane.ToolUtil;
 
 /// <summary>
-/// Toasts (a text on a half-transparent plate that rises and fades) and the loading overlay shown while a rewarded
+/// Toasts (a text on a half-transparent dark plate that rises and fades; a newer one replaces the one on screen) and the loading overlay shown while a rewarded
 /// video is fetched. Expects two children: "TipsUI", the toast template (an image with a text label inside), and
 /// "LoadUI", the overlay, whose child "loading" is the indicator. One per scene, reached through
 /// <see cref="Singleton{T}.Instance"/>; while it lives, the ad service's loading overlay is this one. Main thread only.
@@ -33,6 +33,18 @@ public sealed class TipsView : Singleton<TipsView>
     internal Transform? _loading;
     internal float _loadingZ;
     internal bool _loadingAnim;
+
+    /// <summary>How long a toast that a newer one replaces takes to fade out, seconds.</summary>
+    internal const float ReplaceFadeSeconds = 0.15f;
+
+    /// <summary>Name of the optional dark backing under a toast's text, faded with the text to <see cref="ShadeAlpha"/>.</summary>
+    public const string ShadeName = "Shade";
+
+    /// <summary>How opaque the backing gets: the plate itself stays half transparent, the text needs a dark ground.</summary>
+    internal const float ShadeAlpha = 0.75f;
+
+    // The toast on screen, if any: a newer one replaces it rather than overlapping it on the same path.
+    private GameObject? _current;
 
     /// <summary>Plugs the overlay into the ad service; the hooks look the current scene's view up when they run.</summary>
     protected override void Awake() =>
@@ -69,7 +81,8 @@ public sealed class TipsView : Singleton<TipsView>
     /// <summary>
     /// Makes one toast, independent of any other: a copy of the template that rises from (0, -50) to (0, 50) over
     /// 2 s (out-quad), its plate fading in to alpha 0.5 and its text to 1 over 1 s, both fading out over 0.5 s from
-    /// 1.5 s, and destroyed at 2 s. Toasts are not queued: two at once overlap. Without a template it logs and shows
+    /// 1.5 s, and destroyed at 2 s. A toast still on screen when the next one starts is replaced: it fades out over
+    /// <see cref="ReplaceFadeSeconds"/> and is destroyed, so two never overlap. Without a template it logs and shows
     /// nothing.
     /// </summary>
     public void CreateTipsUI(string tips)
@@ -81,7 +94,9 @@ public sealed class TipsView : Singleton<TipsView>
             return;
         }
 
+        Retire(_current);
         var copy = World.Instantiate(_tipsUI.GameObject, Transform);
+        _current = copy;
         copy.Name = ToastName;
         copy.SetActive(true);
         copy.Transform.LocalPosition = _startPos;
@@ -93,6 +108,9 @@ public sealed class TipsView : Singleton<TipsView>
             label.DoFade(1f, 1f);
         }
 
+        var shade = copy.Transform.Find(ShadeName)?.GetComponent<Image>();
+        shade?.DoFade(ShadeAlpha, 1f);
+
         plate.DoFade(0.5f, 1f);
         copy.Transform.DoLocalMove(_endPos, 2f).SetEase(Ease.OutQuad).OnComplete(() =>
         {
@@ -103,6 +121,7 @@ public sealed class TipsView : Singleton<TipsView>
 
             plate.DoKill();
             label?.DoKill();
+            shade?.DoKill();
             World.Destroy(copy);
         });
         WaitToDoSomething.Instance.WaitForTimeToDo(1.5f, () =>
@@ -114,6 +133,40 @@ public sealed class TipsView : Singleton<TipsView>
 
             plate.DoFade(0f, 0.5f);
             label?.DoFade(0f, 0.5f);
+            shade?.DoFade(0f, 0.5f);
+        });
+    }
+
+    // Fades a replaced toast out where it stands and destroys it; its own rise and fade stop.
+    private void Retire(GameObject? toast)
+    {
+        if (toast == null || toast.IsDestroyed || toast.IsDestroying)
+        {
+            return;
+        }
+
+        toast.Transform.DoKill();
+        var label = toast.GetComponentInChildren<Label>(includeInactive: true);
+        label?.DoKill();
+        label?.DoFade(0f, ReplaceFadeSeconds);
+        var shade = toast.Transform.Find(ShadeName)?.GetComponent<Image>();
+        shade?.DoKill();
+        shade?.DoFade(0f, ReplaceFadeSeconds);
+        if (toast.GetComponent<Image>() is not { } plate)
+        {
+            World.Destroy(toast);
+            return;
+        }
+
+        plate.DoKill();
+        plate.DoFade(0f, ReplaceFadeSeconds).OnComplete(() =>
+        {
+            if (!toast.IsDestroyed && !toast.IsDestroying)
+            {
+                label?.DoKill();
+                shade?.DoKill();
+                World.Destroy(toast);
+            }
         });
     }
 

@@ -120,6 +120,6 @@ public static class TutorialPanels
             return new Vector2(local.X, local.Y);
         }
 
-        return new Vector2(-270 + (270 * prop), -720);
+        return new Vector2(-270 + (270 * prop), -690);
     }
 }
