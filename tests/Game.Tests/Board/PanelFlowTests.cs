@@ -75,6 +75,21 @@ public sealed class PanelFlowTests : PlaySceneTestBase
         Assert.Equal(1f, TimeScale);
     }
 
+    [Fact]
+    public void The_bot_leaves_the_revive_button_of_a_fail_screen_shrinking_after_replay_alone()
+    {
+        StartLevel();
+        FillTrayWithSingles();
+        Host.StepSeconds(1.5);
+        Host.TapObject(FailScreen + "AgainBtn");
+
+        var bot = Zellig.Game.Bot.ZelligBot.Start(Host.World);
+        Host.StepSeconds(0.4);
+
+        Assert.Equal(0, bot.Revives);
+        Assert.False(Manager.FailUI!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("tutorial")]
     [InlineData("offer")]
