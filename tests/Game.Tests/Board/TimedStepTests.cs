@@ -61,6 +61,27 @@ public sealed class TimedStepTests : PlaySceneTestBase
     }
 
     [Fact]
+    public void A_level_won_while_a_revival_runs_ends_the_revival_and_leaves_the_win_screen_tappable()
+    {
+        StartLevel();
+        FillTrayWithSingles();
+        Host.StepSeconds(1.5);
+        Host.TapObject(FailScreen + "ResurgenceBtn");
+        Ads.Pay();
+        Host.StepSeconds(0.2);
+
+        // The last triple of a level may still be breaking when the revival starts.
+        Manager.OnWinUI();
+        Host.StepSeconds(2.0);
+
+        Assert.False(Manager._mask!.ActiveSelf);
+        Host.TapObject("Canvas/WinUI/all/WinBtn");
+        Host.StepSeconds(0.5);
+        Assert.False(Manager.WinUI!.ActiveSelf);
+        Assert.Equal("LV1-2", Manager._levelUIPro[0].Text);
+    }
+
+    [Fact]
     public void Eliminate_on_a_tray_of_six_singles_saves_the_level_with_one_FinalPP()
     {
         StartLevel();
