@@ -133,6 +133,21 @@ public sealed class TimedStepTests : PlaySceneTestBase
         Assert.Equal(Color.White, under.GetComponent<Zellig.Platform.UI.Image>()!.Color);
     }
 
+    [Fact]
+    public void The_bot_waits_for_a_shuffled_board_to_land_before_it_taps()
+    {
+        StartLevel();
+        Manager.RandomTarget(false);
+        var bot = Zellig.Game.Bot.ZelligBot.Start(Host.World);
+
+        Host.StepSeconds(0.5);
+        Assert.True(Manager.AnyTileFlying());
+        Assert.Equal(0, bot.Taps);
+
+        Host.StepSeconds(1.0);
+        Assert.True(bot.Taps > 0);
+    }
+
     /// <summary>A shown tappable tile that alone covers a shown lower tile, by their resting places.</summary>
     private (ZelligTarget Cover, ZelligTarget Under) OnlyCoverOfATile()
     {
