@@ -9,8 +9,8 @@ namespace Zellig.Game.Tests.Board;
 public sealed class PanelFlowTests : PlaySceneTestBase
 {
     [Theory]
-    [InlineData("pause button", SettingsPanel + "/CloseBtn")]
-    [InlineData("Escape", SettingsPanel + "/CloseBtn")]
+    [InlineData("pause button", SettingsPanel + "/CloseAnchor/CloseBtn")]
+    [InlineData("Escape", SettingsPanel + "/CloseAnchor/CloseBtn")]
     [InlineData("offer", "Canvas/WatchVideo/all/CloseBtn")]
     public void A_panel_opened_in_the_second_before_the_fail_screen_still_closes_under_the_frozen_game(string opener, string close)
     {

@@ -124,7 +124,11 @@ public sealed class TimedStepTests : PlaySceneTestBase
 
         Assert.True(Manager.AnyTileFlying());
         var (cover, under) = OnlyCoverOfATile();
-        Host.StepSeconds(0.1);
+
+        // Shuffled tiles fly for 0.5 s from the place of the tile whose kind they took: late in the flight the cover
+        // is near its own place, in front of what it covers, and the board is still flying.
+        Host.StepSeconds(0.35);
+        Assert.True(Manager.AnyTileFlying());
         Tap(cover);
         Assert.False(cover.GameObject.ActiveSelf);
 
@@ -140,7 +144,7 @@ public sealed class TimedStepTests : PlaySceneTestBase
         Manager.RandomTarget(false);
         var bot = Zellig.Game.Bot.ZelligBot.Start(Host.World);
 
-        Host.StepSeconds(0.5);
+        Host.StepSeconds(0.3);
         Assert.True(Manager.AnyTileFlying());
         Assert.Equal(0, bot.Taps);
 
