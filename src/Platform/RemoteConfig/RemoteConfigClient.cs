@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Zellig.Platform.Json;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Net;
 using Zellig.Platform.Threading;
@@ -131,7 +132,7 @@ public sealed class RemoteConfigClient
 
         try
         {
-            using var document = JsonDocument.Parse(handle.Text);
+            using var document = JsonText.Parse(handle.Text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 return Unreadable("the answer is not a JSON object");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Zellig.Platform.Json;
 
 namespace Korvane.ToolUtil;
 
@@ -40,7 +41,7 @@ public struct LocalMusicInfo
     {
         try
         {
-            using var document = JsonDocument.Parse(json);
+            using var document = JsonText.Parse(json);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
