@@ -10,7 +10,7 @@ namespace Zellig.Fuzz.Tests;
 internal static class FuzzSettings
 {
     /// <summary>Inputs per parser when nothing is set: a few seconds in all, for every CI run.</summary>
-    public const int CiInputs = 3000;
+    public const int CiInputs = 20_000;
 
     public static int Inputs => Number("ZELLIG_FUZZ_INPUTS", CiInputs);
 
