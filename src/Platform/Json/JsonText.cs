@@ -38,7 +38,12 @@ public static class JsonText
             {
                 if (!TryEscape(text, i, out var unit))
                 {
-                    i++;
+                    // Skips the escaped char, which is ASCII in any valid escape; anything else is looked at itself.
+                    if (i + 1 < text.Length && char.IsAscii(text[i + 1]))
+                    {
+                        i++;
+                    }
+
                     continue;
                 }
 

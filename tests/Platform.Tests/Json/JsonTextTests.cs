@@ -28,12 +28,14 @@ public sealed class JsonTextTests
         Assert.ThrowsAny<JsonException>(() => JsonText.Parse(json));
     }
 
-    [Fact]
-    public void A_raw_lone_surrogate_char_is_malformed_text_too()
+    [Theory]
+    [InlineData("[\"x", 3)]
+    [InlineData("{\"tim\\", 6)]
+    public void A_raw_lone_surrogate_char_is_malformed_text_too(string before, int at)
     {
-        var json = "[\"x" + (char)0xD800 + "\"]";
+        var json = before + (char)0xDE00 + "\"]";
 
-        Assert.Equal(3, JsonText.FindLoneSurrogate(json));
+        Assert.Equal(at, JsonText.FindLoneSurrogate(json));
         Assert.ThrowsAny<JsonException>(() => JsonText.Parse(json));
     }
 }
