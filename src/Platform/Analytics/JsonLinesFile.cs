@@ -31,6 +31,8 @@ public sealed class JsonLinesFile : IDisposable
 
     /// <summary>
     /// Makes a writer appending to <paramref name="filePath"/>; the file and its folder are created on the first flush.
+    /// An existing file that does not end in a line break (a run killed mid-write) gets one, with a warning, when it is
+    /// opened, so the torn line stays alone and the first new line is whole.
     /// </summary>
     public JsonLinesFile(string filePath, Logger log, TimeSpan? flushInterval = null)
     {
