@@ -21,7 +21,7 @@ internal static class FuzzRunner
         var worker = new Thread(() => Loop(target, inputs, seed, state)) { IsBackground = true, Name = "fuzz " + target.Name };
         var started = Stopwatch.StartNew();
         worker.Start();
-        var seen = -1L;
+        var seen = 0L;
         while (!worker.Join(HangAfter))
         {
             var now = Interlocked.Read(ref state.Done);
