@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zellig.Platform.Json;
 using Zellig.Platform.Core;
 
 namespace FerroNS;
@@ -112,7 +113,7 @@ public static class FerroApi
     {
         try
         {
-            using var document = JsonDocument.Parse(text ?? string.Empty);
+            using var document = JsonText.Parse(text ?? string.Empty);
             var root = document.RootElement;
             if (root.ValueKind == JsonValueKind.Object
                 && root.TryGetProperty("timestamp", out var stamp)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zellig.Platform.Json;
 using FerroNS.Config;
 
 namespace FerroNS;
@@ -34,7 +35,7 @@ public sealed class FerroConfig
         FerroBase.Log("ready to parse " + jsonStr);
         try
         {
-            using var document = JsonDocument.Parse(jsonStr ?? string.Empty);
+            using var document = JsonText.Parse(jsonStr ?? string.Empty);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {

@@ -40,6 +40,7 @@ public static class GameContext
     /// Makes <paramref name="world"/> and <paramref name="store"/> the game's world and store (the store also becomes
     /// the world's, so engine and game read one store). Booting again over a
     /// booted game first resets every registered static, since cached components belong to the old world.
+    /// Stored progress and counts outside their legal range are clamped into it here, with a warning.
     /// </summary>
     public static void Boot(World world, SettingsStore store)
     {
@@ -53,6 +54,7 @@ public static class GameContext
         _world = world;
         _settings = store;
         world.Settings = store;
+        Korvane.ToolUtil.StoredRanges.Clamp(store, world.Log);
     }
 
     /// <summary>

@@ -34,7 +34,7 @@ public sealed class AttributionInfo
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            using var document = JsonDocument.Parse(json ?? string.Empty);
+            using var document = JsonText.Parse(json ?? string.Empty);
             if (document.RootElement.ValueKind == JsonValueKind.Object)
             {
                 foreach (var member in document.RootElement.EnumerateObject())

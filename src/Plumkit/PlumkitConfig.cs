@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Zellig.Platform.Json;
 
 namespace PlumkitNS;
 
@@ -73,7 +74,7 @@ public sealed class PlumkitConfig
     /// </summary>
     public static PlumkitConfig Parse(string text, int screenWidth)
     {
-        using var document = JsonDocument.Parse(text);
+        using var document = JsonText.Parse(text);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {

@@ -86,6 +86,7 @@ public sealed class ConfigEndpointTests
     [Theory]
     [InlineData("[1,2]", "not a JSON object")]
     [InlineData("{\"gameId\":\"Zellig\"", "not JSON")]
+    [InlineData("{\"gameId\":\"Zellig\",\"system\":\"android\",\"packageName\":\"p\",\"deviceId\":\"\\ud800\",\"idfa\":\"\",\"channel\":\"Organic\"}", "not JSON")]
     [InlineData("{\"gameId\":\"Zellig\",\"system\":\"android\",\"packageName\":\"p\",\"idfa\":\"\",\"channel\":\"Organic\"}", "\"deviceId\" is missing")]
     [InlineData("{\"gameId\":\"Zellig\",\"system\":\"android\",\"packageName\":\"p\",\"deviceId\":\"\",\"idfa\":\"\",\"channel\":\"Organic\"}", "\"deviceId\" is empty")]
     [InlineData("{\"gameId\":1,\"system\":\"android\",\"packageName\":\"p\",\"deviceId\":\"d\",\"idfa\":\"\",\"channel\":\"Organic\"}", "\"gameId\" is missing, not a string")]

@@ -99,6 +99,7 @@ public sealed class SubmitEndpointTests
     [Theory]
     [InlineData("tampered cipher text", HttpStatusCode.BadRequest, "not Base64 AES")]
     [InlineData("not JSON", HttpStatusCode.BadRequest, "not JSON")]
+    [InlineData("lone surrogate", HttpStatusCode.BadRequest, "not JSON")]
     [InlineData("amount as text", HttpStatusCode.BadRequest, "\"amount\" is missing or not a number")]
     [InlineData("no cashInfo", HttpStatusCode.BadRequest, "\"cashInfo\" is missing")]
     [InlineData("counter as a number", HttpStatusCode.BadRequest, "is not a string")]
@@ -110,6 +111,7 @@ public sealed class SubmitEndpointTests
         {
             "tampered cipher text" => await server.PostRawAsync("/submitV2", Tamper(server.Cipher.Encrypt(Documents.Redeem().ToJsonString()))),
             "not JSON" => await server.PostEncryptedAsync("/submitV2", "{\"gameId\":"),
+            "lone surrogate" => await server.PostEncryptedAsync("/submitV2", Documents.Redeem().ToJsonString().Replace("\"USD\"", "\"US\\ud800\"", StringComparison.Ordinal)),
             "amount as text" => await server.PostEncryptedAsync("/submitV2", Edited(r => r["cashInfo"]!["amount"] = "120.5")),
             "no cashInfo" => await server.PostEncryptedAsync("/submitV2", Edited(r => r.Remove("cashInfo"))),
             "counter as a number" => await server.PostEncryptedAsync("/submitV2", Edited(r => r["achievement"]!["FERRO_cp_level"] = 30)),

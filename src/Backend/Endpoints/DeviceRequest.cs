@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zellig.Backend.Protocol;
 
 namespace Zellig.Backend.Endpoints;
 
@@ -13,7 +14,7 @@ internal sealed record DeviceRequest(string GameId, string System, string Packag
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text);
+            document = JsonText.Parse(text);
         }
         catch (JsonException)
         {

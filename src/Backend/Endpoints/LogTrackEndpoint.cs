@@ -61,6 +61,12 @@ internal sealed class LogTrackEndpoint(BackendOptions options, LogStore store, I
             return;
         }
 
+        if (JsonText.FindLoneSurrogate(body.Text) >= 0)
+        {
+            await Refuse(context, "the body is not JSON (a lone surrogate)");
+            return;
+        }
+
         var records = LogBatchParser.Parse(body.Text!, out var error);
         if (records is null)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zellig.Backend.Protocol;
 
 namespace Zellig.Backend.Reviews;
 
@@ -13,7 +14,7 @@ internal static class RedeemRequestParser
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text);
+            document = JsonText.Parse(text);
         }
         catch (JsonException)
         {

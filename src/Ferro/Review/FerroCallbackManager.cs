@@ -141,7 +141,7 @@ public sealed class FerroCallbackManager
 
         try
         {
-            using var document = JsonDocument.Parse(text);
+            using var document = JsonText.Parse(text);
             var root = document.RootElement;
             accepted = StrictJson.Bool(root, "isSuccess");
             if (!accepted)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Zellig.Platform.Json;
 using Zellig.Platform.Logging;
 
 /// <summary>
@@ -17,6 +18,13 @@ internal static class LevelTableReader
     /// <summary>The rows in file order, or null (with one warning naming the source) when the text is not JSON of that shape.</summary>
     public static List<ZelligTargetMrg.Level>? Read(string text, Logger log, string source)
     {
+        var surrogate = JsonText.FindLoneSurrogate(text);
+        if (surrogate >= 0)
+        {
+            log.Warning($"json: {source}: not valid JSON (a lone surrogate at character {surrogate + 1})");
+            return null;
+        }
+
         var bytes = Encoding.UTF8.GetBytes(text);
         var reader = new Utf8JsonReader(bytes, Options);
         try

@@ -31,6 +31,8 @@ public sealed class JsonLinesFile : IDisposable
 
     /// <summary>
     /// Makes a writer appending to <paramref name="filePath"/>; the file and its folder are created on the first flush.
+    /// An existing file that does not end in a line break (a run killed mid-write) gets one, with a warning, when it is
+    /// opened, so the torn line stays alone and the first new line is whole.
     /// </summary>
     public JsonLinesFile(string filePath, Logger log, TimeSpan? flushInterval = null)
     {
@@ -198,8 +200,38 @@ public sealed class JsonLinesFile : IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+        try
+        {
+            EndWithLineBreak(stream);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+
         return new StreamWriter(stream, new System.Text.UTF8Encoding(false));
+    }
+
+    // A run killed mid-write leaves a torn last line; without a line break the next session's first line would be
+    // glued onto it and lost with it.
+    private void EndWithLineBreak(FileStream stream)
+    {
+        var length = stream.Seek(0, SeekOrigin.End);
+        if (length == 0)
+        {
+            return;
+        }
+
+        stream.Seek(-1, SeekOrigin.End);
+        var last = stream.ReadByte();
+        stream.Seek(0, SeekOrigin.End);
+        if (last != '\n')
+        {
+            stream.WriteByte((byte)'\n');
+            _log.Warning($"analytics: {FilePath} ended in a torn line; closed it with a line break");
+        }
     }
 
     private void ReportFailure(Exception error)

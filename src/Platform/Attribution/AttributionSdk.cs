@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zellig.Platform.Json;
 using Zellig.Platform.Device;
 using Zellig.Platform.Logging;
 
@@ -128,7 +129,7 @@ public sealed class AttributionSdk
 
         try
         {
-            using var document = JsonDocument.Parse(json);
+            using var document = JsonText.Parse(json);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 return map;

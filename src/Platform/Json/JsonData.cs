@@ -167,7 +167,7 @@ public sealed class JsonData : IEnumerable<JsonData>
 
         try
         {
-            using var document = JsonDocument.Parse(text, ReadOptions);
+            using var document = JsonText.Parse(text, ReadOptions);
             return Wrap(document.RootElement.Clone());
         }
         catch (JsonException error)

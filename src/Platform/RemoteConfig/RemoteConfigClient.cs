@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Zellig.Platform.Json;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Net;
 using Zellig.Platform.Threading;
@@ -129,12 +130,30 @@ public sealed class RemoteConfigClient
             return new FetchResult(FetchStatus.Failure, reason);
         }
 
+        var values = ParseAnswer(handle.Text, out var why);
+        if (values == null)
+        {
+            return Unreadable(why);
+        }
+
+        _fetched = values;
+        _fetchedAt = _utcNow();
+        return new FetchResult(FetchStatus.Success, null);
+    }
+
+    /// <summary>
+    /// The answer's members as text (strings as they are, other values as their JSON), or null with
+    /// <paramref name="why"/> for text that is not a JSON object. Never throws.
+    /// </summary>
+    internal static Dictionary<string, string>? ParseAnswer(string? text, out string why)
+    {
         try
         {
-            using var document = JsonDocument.Parse(handle.Text);
+            using var document = JsonText.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                return Unreadable("the answer is not a JSON object");
+                why = "the answer is not a JSON object";
+                return null;
             }
 
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -143,13 +162,13 @@ public sealed class RemoteConfigClient
                 values[member.Name] = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString() ?? string.Empty : member.Value.GetRawText();
             }
 
-            _fetched = values;
-            _fetchedAt = _utcNow();
-            return new FetchResult(FetchStatus.Success, null);
+            why = string.Empty;
+            return values;
         }
         catch (JsonException error)
         {
-            return Unreadable(error.Message);
+            why = error.Message;
+            return null;
         }
     }
 

@@ -68,6 +68,7 @@ public sealed class SettingsStore : IDisposable
     /// a bad file: a file that is not a readable database is logged in one line, renamed aside to
     /// "&lt;name&gt;.corrupt-&lt;time&gt;" (kept for inspection) and replaced by an empty store; a file that cannot be
     /// opened at all (no permission, locked by another process) is left alone and the store runs in memory only.
+    /// A file whose 16-byte header alone is garbled has its readable rows carried into the new store first.
     /// </summary>
     public static SettingsStore Open(string filePath, Logger? log = null)
     {
@@ -86,10 +87,18 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception error) when (IsBrokenFile(error))
         {
+            var salvaged = SettingsSalvage.TryRead(filePath);
             var asidePath = SettingsFileQuarantine.MoveAside(filePath);
-            log.Error($"{LogPrefix}{filePath} is not a readable settings database ({error.Message}); moved it to {asidePath ?? "(could not move)"} and starting empty");
+            var start = salvaged == null ? "starting empty" : $"salvaged {salvaged.Count} row(s) into a new file";
+            log.Error($"{LogPrefix}{filePath} is not a readable settings database ({error.Message}); moved it to {asidePath ?? "(could not move)"} and {start}");
             values.Clear();
-            return OpenFresh(filePath, values, log);
+            var store = OpenFresh(filePath, values, log);
+            foreach (var (key, value) in salvaged ?? [])
+            {
+                store.Write(key, value);
+            }
+
+            return store;
         }
         catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException)
         {

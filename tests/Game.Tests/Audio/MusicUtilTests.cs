@@ -38,6 +38,23 @@ public sealed class MusicUtilTests : GameTestBase
         Assert.Equal("{\"BGValue\":0.5,\"EffectValue\":1.0,\"IsBgMusic\":false,\"IsEffectMusic\":true,\"IsShake\":true}", Store.GetString(MusicUtil.MusicKey));
     }
 
+    [Theory]
+    [InlineData("1e400", "-5", 1f, 0f)]
+    [InlineData("1e30", "0.25", 1f, 0.25f)]
+    [InlineData("-0.5", "2", 0f, 1f)]
+    public void Stored_volumes_out_of_range_are_clamped_with_a_warning_and_written_back_valid(string bg, string effect, float expectedBg, float expectedEffect)
+    {
+        Store.SetString(MusicUtil.MusicKey, $"{{\"BGValue\":{bg},\"EffectValue\":{effect},\"IsBgMusic\":true,\"IsEffectMusic\":true,\"IsShake\":true}}");
+        var music = MusicUtil.Instance;
+
+        Assert.Equal(expectedBg, music.MusicInfo.BGValue);
+        Assert.Equal(expectedEffect, music.MusicInfo.EffectValue);
+        Assert.True(Log.Contains("out of range"));
+        var stored = LocalMusicInfo.Parse(Store.GetString(MusicUtil.MusicKey), out var clamped);
+        Assert.False(clamped);
+        Assert.Equal(expectedBg, stored!.Value.BGValue);
+    }
+
     [Fact]
     public void Eleven_effects_in_one_frame_grow_the_pool_to_eleven_for_good()
     {

@@ -96,6 +96,25 @@ public sealed class JsonLinesFileTests : IDisposable
         Assert.Equal(["{\"n\":1}", "{\"n\":2}"], File.ReadAllLines(path));
     }
 
+    [Theory]
+    [InlineData("{\"event\":\"old\"}\n{\"event\":\"to", true)]
+    [InlineData("{\"event\":\"old\"}\n", false)]
+    [InlineData("", false)]
+    public void A_torn_last_line_is_closed_before_the_next_session_writes(string before, bool torn)
+    {
+        var path = _folder.File("torn.jsonl");
+        File.WriteAllText(path, before);
+        using (var file = new JsonLinesFile(path, new Logger(_sink), Never))
+        {
+            file.Append("{\"event\":\"first\"}");
+        }
+
+        var text = File.ReadAllText(path);
+        Assert.EndsWith("\n{\"event\":\"first\"}\n", "\n" + text, StringComparison.Ordinal);
+        Assert.StartsWith(before, text, StringComparison.Ordinal);
+        Assert.Equal(torn, _sink.Contains("torn line"));
+    }
+
     [Fact]
     public void Lines_after_dispose_are_dropped_with_one_warning()
     {

@@ -137,6 +137,9 @@ public sealed class JsonDataTests
     [InlineData("   ")]
     [InlineData(null)]
     [InlineData("{'a': 1}")]
+    [InlineData("{\"a\": \"\\ud800\"}")]
+    [InlineData("{\"\\udc00\": 1}")]
+    [InlineData("[\"x\\ud800\\u0041\"]")]
     public void Bad_text_gives_null_and_one_warning_naming_the_source(string? text)
     {
         Assert.Null(JsonData.Parse(text, new Logger(_sink), "Json/map/12"));

@@ -157,6 +157,33 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(2, reopened.GetInt("after"));
     }
 
+    [Fact]
+    public void A_file_whose_header_alone_is_garbled_keeps_every_row_in_the_new_store()
+    {
+        using (var store = OpenStore())
+        {
+            store.SetInt("ZTMapIndex", 7);
+            store.SetFloat("volume", 0.5f);
+            store.SetString("name", "kept");
+        }
+
+        var bytes = File.ReadAllBytes(FilePath);
+        "garbled header!!"u8.CopyTo(bytes);
+        File.WriteAllBytes(FilePath, bytes);
+
+        using (var store = OpenStore())
+        {
+            Assert.Equal(7, store.GetInt("ZTMapIndex"));
+            Assert.Equal(0.5f, store.GetFloat("volume"));
+            Assert.Equal("kept", store.GetString("name"));
+        }
+
+        Assert.Contains("salvaged 3 row(s)", Assert.Single(_sink.Lines, line => line.Level == LogLevel.Error).Message, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "settings.db.corrupt-*"));
+        using var reopened = OpenStore();
+        Assert.Equal(7, reopened.GetInt("ZTMapIndex"));
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("truncated")]

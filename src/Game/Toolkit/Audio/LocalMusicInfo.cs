@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Zellig.Platform.Json;
 
 namespace Korvane.ToolUtil;
 
@@ -34,13 +35,18 @@ public struct LocalMusicInfo
 
     /// <summary>
     /// Reads the stored form. Members that are missing or of the wrong kind keep their defaults; text that is not a
-    /// JSON object gives null so the caller can fall back.
+    /// JSON object gives null so the caller can fall back. A volume outside 0 to 1 is clamped into it (one that is
+    /// not a finite number, such as 1e400, keeps its default).
     /// </summary>
-    public static LocalMusicInfo? Parse(string json)
+    public static LocalMusicInfo? Parse(string json) => Parse(json, out _);
+
+    /// <summary>As <see cref="Parse(string)"/>; <paramref name="clamped"/> tells whether a volume was out of range.</summary>
+    public static LocalMusicInfo? Parse(string json, out bool clamped)
     {
+        clamped = false;
         try
         {
-            using var document = JsonDocument.Parse(json);
+            using var document = JsonText.Parse(json);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -48,8 +54,8 @@ public struct LocalMusicInfo
             }
 
             var info = Defaults;
-            info.BGValue = ReadFloat(root, "BGValue", info.BGValue);
-            info.EffectValue = ReadFloat(root, "EffectValue", info.EffectValue);
+            info.BGValue = ReadVolume(root, "BGValue", info.BGValue, ref clamped);
+            info.EffectValue = ReadVolume(root, "EffectValue", info.EffectValue, ref clamped);
             info.IsBgMusic = ReadBool(root, "IsBgMusic", info.IsBgMusic);
             info.IsEffectMusic = ReadBool(root, "IsEffectMusic", info.IsEffectMusic);
             info.IsShake = ReadBool(root, "IsShake", info.IsShake);
@@ -61,8 +67,25 @@ public struct LocalMusicInfo
         }
     }
 
-    private static float ReadFloat(JsonElement root, string name, float fallback) =>
-        root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number ? value.GetSingle() : fallback;
+    // Read as a double so 1e400 or 1e30 is seen for what it is instead of turning into infinity on the way.
+    private static float ReadVolume(JsonElement root, string name, float fallback, ref bool clamped)
+    {
+        if (!root.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.Number
+            || !double.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
+        {
+            return fallback;
+        }
+
+        if (!double.IsFinite(number))
+        {
+            clamped = true;
+            return fallback;
+        }
+
+        var legal = Math.Clamp(number, 0d, 1d);
+        clamped |= legal != number;
+        return (float)legal;
+    }
 
     private static bool ReadBool(JsonElement root, string name, bool fallback) =>
         root.TryGetProperty(name, out var value) && value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : fallback;

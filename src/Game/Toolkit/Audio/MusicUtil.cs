@@ -79,10 +79,16 @@ public sealed class MusicUtil : Component
     private void InitMusic()
     {
         var stored = GameContext.Settings.GetString(MusicKey);
-        var parsed = string.IsNullOrEmpty(stored) ? null : LocalMusicInfo.Parse(stored);
+        var clamped = false;
+        var parsed = string.IsNullOrEmpty(stored) ? null : LocalMusicInfo.Parse(stored, out clamped);
         if (parsed is { } info)
         {
             MusicInfo = info;
+            if (clamped)
+            {
+                World.Log.Warning($"MusicUtil: stored \"{MusicKey}\" held a volume out of range; clamped it to 0..1");
+                SaveInfo();
+            }
         }
         else
         {
