@@ -7,22 +7,23 @@ namespace Zellig.Platform.Raylib.Audio;
 /// </summary>
 public sealed class PeakLimiter
 {
-    /// <summary>The loudest sample the limiter lets out: about −1 dBFS, so resampling and the integer conversion stay clear of full scale.</summary>
+    /// <summary>The loudest sample the limiter lets out (to float rounding): about −1 dBFS, so resampling and the integer conversion stay clear of full scale.</summary>
     public const float Ceiling = 0.89f;
 
-    private readonly float _release;
-    private float _gain = 1f;
+    // Double: near 1 a float gain's release steps fall below its precision and it never gets back to 1.
+    private readonly double _release;
+    private double _gain = 1;
 
     /// <summary>A limiter whose gain climbs back towards 1 over about <paramref name="releaseSeconds"/> at <paramref name="sampleRate"/>.</summary>
     public PeakLimiter(int sampleRate, double releaseSeconds = 0.1)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(releaseSeconds);
-        _release = (float)(1 - Math.Exp(-1 / (releaseSeconds * sampleRate)));
+        _release = 1 - Math.Exp(-1 / (releaseSeconds * sampleRate));
     }
 
     /// <summary>The gain applied to the last frame (1 when nothing was loud).</summary>
-    public float Gain => _gain;
+    public float Gain => (float)_gain;
 
     /// <summary>
     /// Limits <paramref name="samples"/> in place: interleaved frames of <paramref name="channels"/> samples, all
@@ -42,18 +43,19 @@ public sealed class PeakLimiter
             }
 
             // The gain never rises above what this frame allows, so the output never passes the ceiling.
-            var allowed = peak > Ceiling ? Ceiling / peak : 1f;
+            var allowed = peak > Ceiling ? Ceiling / (double)peak : 1;
             _gain = allowed < _gain ? allowed : _gain + ((allowed - _gain) * _release);
-            if (allowed >= 1f && _gain > 0.9999f)
+            if (allowed >= 1 && _gain > 0.99999)
             {
-                _gain = 1f;
+                _gain = 1;
             }
 
-            if (_gain < 1f)
+            if (_gain < 1)
             {
+                var gain = (float)_gain;
                 for (var i = 0; i < slice.Length; i++)
                 {
-                    slice[i] *= _gain;
+                    slice[i] *= gain;
                 }
             }
         }

@@ -18,14 +18,15 @@ namespace Zellig.Platform.Raylib.Audio;
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     /// <summary>
-    /// Frames in each half of a music stream's double buffer. raylib sizes it for 1/30 s, but PulseAudio may pull
-    /// its whole device buffer (about 75 ms) in one burst, and the next refill comes only with the next frame: both
-    /// halves ran dry and raylib padded the music with zeros (clicks). Each half now outlasts a burst plus a frame
-    /// of the unfocused window's 10 Hz plus a hitch (about 0.37 s at 44.1 kHz); refilling one decodes for about 0.4 ms.
+    /// Frames in each half of a music stream's double buffer, which the main thread refills once a frame. raylib
+    /// sizes a half for 1/30 s (1470 frames), but the device takes its periods (826 frames on PulseAudio) with
+    /// jitter, at times two within one frame's time: more than a half holds, so both ran dry between two refills and
+    /// raylib mixed zeros into the music (the clicks). Each half now outlasts several periods plus a frame of the
+    /// unfocused window's 10 Hz plus a hitch (about 0.37 s at 44.1 kHz); refilling one decodes for about 0.4 ms.
     /// </summary>
     public const int StreamBufferFrames = 16384;
 
-    /// <summary>Gain on every effect (−6 dB): two full-scale effects over the music stay below full scale.</summary>
+    /// <summary>Gain on every effect (−6 dB): the clips peak near 0.85, so a pair starting together over the music seldom needs the limiter.</summary>
     public const float EffectGain = 0.5f;
 
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
@@ -57,9 +58,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         DeviceTap.Attach();
         return new RaylibAudioBackend(log);
     }
-
-    /// <summary>True once the device went away; from then on every voice is silent.</summary>
-    public bool DeviceLost => _watchdog.Lost;
 
     /// <inheritdoc />
     public VoiceId Play(AudioClip clip, bool loop, float volume, bool muted)
