@@ -3,6 +3,7 @@ using Zellig.Desktop.Tests.Process;
 namespace Zellig.Desktop.Tests.Sound;
 
 /// <summary>The audio device going away mid-run, and never being there.</summary>
+[Collection(SoundAloneCollection.Name)]
 public sealed class AudioDeviceTests : IDisposable
 {
     private readonly AppProcess _app = new();

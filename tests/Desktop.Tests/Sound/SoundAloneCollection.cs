@@ -1,8 +1,9 @@
 namespace Zellig.Desktop.Tests.Sound;
 
 /// <summary>
-/// Recordings that judge the game's timing: they run after the parallel tests, alone, so a machine busy with
-/// other tests does not starve the game's audio thread.
+/// The recordings through a sound server: they run after the parallel tests, one at a time, so a machine busy
+/// with other tests does not starve the game's audio thread, and their minute-long windowed games do not slow
+/// the other tests.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SoundAloneCollection
