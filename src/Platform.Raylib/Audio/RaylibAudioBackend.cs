@@ -10,13 +10,30 @@ namespace Zellig.Platform.Raylib.Audio;
 /// Sound through raylib's audio device. Timekeeping is the silent backend's (a voice plays for exactly its clip's
 /// length of updated time), so the game sees the same answers with and without a device; this class mirrors each
 /// voice onto the device: looping clips as their own music stream, effects as aliases of one decoded sound per clip
-/// (so the same effect can overlap itself). A clip the device cannot decode is logged once and then plays silently.
-/// Main thread only.
+/// (so the same effect can overlap itself). Effects play with headroom and the mix ends in a limiter, so overlaps
+/// never clip. A clip the device cannot decode is logged once and then plays silently. A device that stops asking
+/// for samples (its sound server went away) is dropped with one log line: the game plays on silently and closing
+/// never waits on it. Main thread only.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
+    /// <summary>
+    /// Frames in each half of a music stream's double buffer, which the main thread refills once a frame. raylib
+    /// sizes a half for 1/30 s (1470 frames), but the device takes its periods (826 frames on PulseAudio) with
+    /// jitter, at times two within one frame's time: more than a half holds, so both ran dry between two refills and
+    /// raylib mixed zeros into the music (the clicks). Each half now outlasts several periods plus a frame of the
+    /// unfocused window's 10 Hz plus a hitch (about 0.37 s at 44.1 kHz); refilling one decodes for about 0.4 ms.
+    /// </summary>
+    public const int StreamBufferFrames = 16384;
+
+    /// <summary>Gain on every effect (−6 dB): the clips peak near 0.85, so a pair starting together over the music seldom needs the limiter.</summary>
+    public const float EffectGain = 0.5f;
+
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+
     private readonly Logger _log;
     private readonly SilentAudioBackend _clock = new();
+    private readonly DeviceWatchdog _watchdog = new();
     private readonly Dictionary<VoiceId, DeviceVoice> _voices = new();
     private readonly Dictionary<string, Sound?> _sounds = new(StringComparer.Ordinal);
     private readonly HashSet<string> _badMusic = new(StringComparer.Ordinal);
@@ -37,6 +54,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return null;
         }
 
+        Rl.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        DeviceTap.Attach();
         return new RaylibAudioBackend(log);
     }
 
@@ -44,7 +63,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public VoiceId Play(AudioClip clip, bool loop, float volume, bool muted)
     {
         var id = _clock.Play(clip, loop, volume, muted);
-        if (!_clock.IsPlaying(id))
+        if (!_clock.IsPlaying(id) || _watchdog.Lost)
         {
             return id;
         }
@@ -117,6 +136,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Update(double realDeltaSeconds)
     {
         _clock.Update(realDeltaSeconds);
+        if (_watchdog.Lost)
+        {
+            return;
+        }
+
+        if (_watchdog.Observe(DeviceTap.Beats, realDeltaSeconds))
+        {
+            Abandon();
+            return;
+        }
+
         foreach (var (id, voice) in _voices)
         {
             if (!_clock.IsPlaying(id))
@@ -141,7 +171,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _ended.Clear();
     }
 
-    /// <summary>Stops everything and closes the device.</summary>
+    /// <summary>
+    /// Stops everything and closes the device. A lost device is left alone; one that does not close within
+    /// <see cref="CloseWait"/> (its server went away in the last seconds) is logged and left to the process's exit,
+    /// so the window still closes and the game ends.
+    /// </summary>
     public void Dispose()
     {
         if (_closed)
@@ -150,6 +184,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         _closed = true;
+        if (_watchdog.Lost)
+        {
+            return;
+        }
+
         StopAll();
         foreach (var sound in _sounds.Values)
         {
@@ -160,7 +199,22 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         _sounds.Clear();
-        Rl.CloseAudioDevice();
+        DeviceTap.Detach();
+        var closing = new Thread(static () => Rl.CloseAudioDevice()) { IsBackground = true, Name = "audio close" };
+        closing.Start();
+        if (!closing.Join(CloseWait))
+        {
+            _log.Warning("audio: the audio device did not close; left to the end of the process");
+        }
+    }
+
+    private void Abandon()
+    {
+        // The device thread waits on a server that is gone: any further call could wait with it, so the streams
+        // and sounds are given up unreleased and the clock alone plays on.
+        _voices.Clear();
+        _sounds.Clear();
+        _log.Warning("audio: the audio device went away; sound is silent from here on");
     }
 
     private DeviceVoice? StartSound(AudioClip clip)
@@ -221,7 +275,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         else
         {
-            Rl.SetSoundVolume(voice.Sound, volume);
+            Rl.SetSoundVolume(voice.Sound, volume * EffectGain);
         }
     }
 
