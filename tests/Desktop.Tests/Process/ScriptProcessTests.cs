@@ -11,11 +11,11 @@ public sealed class ScriptProcessTests : IDisposable
     public void Script_commands_drive_the_running_game()
     {
         var script = _app.Write("play.txt", """
-            # play from the start screen by point, pause by key, then resume by object path
+            # play from the start screen by point, pause by key (before the first tutorial covers the board)
             wait 0.3
             dump start.json
             tap 540 580
-            wait 1.5
+            wait 0.6
             dump board.json
             key Escape
             wait 0.3
