@@ -1,0 +1,43 @@
+using Korvane.Ad;
+using Zellig.Platform.Randomness;
+
+namespace Zellig.Game.Tests.Chaos;
+
+/// <summary>
+/// The development provider with a seeded chance that a video or an interstitial fails to play: the request is
+/// answered at once with "failed to show" (the no-ad path) instead of the on-screen test view. Videos that do play
+/// succeed or are skipped by whichever test-view button the chaos player presses.
+/// </summary>
+internal sealed class ChaosAds(UniformRandom random, Action<string> log)
+    : KAdKorvane(() => new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Local))
+{
+    /// <summary>Chance in percent that a rewarded video fails to play.</summary>
+    public int RewardFailPercent { get; set; } = 25;
+
+    /// <summary>Chance in percent that an interstitial finds no ad.</summary>
+    public int InterNoAdPercent { get; set; } = 20;
+
+    /// <inheritdoc />
+    public override void ShowRewardAd(string scenes, string position, Reward_Succe_Call success, Reward_Skip_Call fail, Reward_NoAd_Call noAd)
+    {
+        base.ShowRewardAd(scenes, position, success, fail, noAd);
+        if (random.Range(0, 100) < RewardFailPercent)
+        {
+            log("ad: rewarded video fails to play");
+            TestAdView.Instance?.End();
+            RewardAdShowError();
+        }
+    }
+
+    /// <inheritdoc />
+    public override void ShowInterstitialAd(string scenes, string position, In_Close_Call close)
+    {
+        base.ShowInterstitialAd(scenes, position, close);
+        if (random.Range(0, 100) < InterNoAdPercent)
+        {
+            log("ad: interstitial fails to show");
+            TestAdView.Instance?.End();
+            InterstitialAdShowError();
+        }
+    }
+}
