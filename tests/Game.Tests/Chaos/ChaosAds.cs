@@ -21,6 +21,7 @@ internal sealed class ChaosAds(UniformRandom random, Action<string> log)
     public override void ShowRewardAd(string scenes, string position, Reward_Succe_Call success, Reward_Skip_Call fail, Reward_NoAd_Call noAd)
     {
         base.ShowRewardAd(scenes, position, success, fail, noAd);
+        log($"ad: rewarded video asked for ({scenes}/{position})");
         if (random.Range(0, 100) < RewardFailPercent)
         {
             log("ad: rewarded video fails to play");
@@ -33,6 +34,7 @@ internal sealed class ChaosAds(UniformRandom random, Action<string> log)
     public override void ShowInterstitialAd(string scenes, string position, In_Close_Call close)
     {
         base.ShowInterstitialAd(scenes, position, close);
+        log($"ad: interstitial asked for ({scenes}/{position})");
         if (random.Range(0, 100) < InterNoAdPercent)
         {
             log("ad: interstitial fails to show");

@@ -85,6 +85,12 @@ public abstract partial class ChaosSceneBase
             buttons = buttons.Where(static b => FavouriteButtons.Contains(b.Name, StringComparer.Ordinal)).ToList();
         }
 
+        // Mostly what a player can see and reach; now and then a press on a covered button (it lands on the cover).
+        if (_random.Range(0, 5) != 0)
+        {
+            buttons = buttons.Where(FrontMost).ToList();
+        }
+
         if (buttons.Count == 0)
         {
             RandomWait();
@@ -104,6 +110,12 @@ public abstract partial class ChaosSceneBase
         {
             _skipStep = false;
         }
+    }
+
+    private bool FrontMost(GameObject button)
+    {
+        var hits = Host.World.UiEvents.Raycast(HeadlessHost.CentreOf(button));
+        return hits.Count > 0 && hits[0].GameObject.Transform.IsChildOf(button.Transform);
     }
 
     /// <summary>Every active button with a raycast-reachable place on screen, walked from the scene roots.</summary>

@@ -37,13 +37,29 @@ public abstract partial class ChaosSceneBase
         Fail($"no playable level {WayOutSeconds} s into the way out: {Describe()}");
     }
 
-    // One press towards the board, front-most panel first; null when only waiting helps.
+    // One press towards the board on the front-most panel (the scene draws the level select over the settings
+    // panel, that over the cash-out panels, those over the end screens and the offer); null when only waiting helps.
     private string? NextWayOut()
     {
         var manager = ZelligTargetMrg.Instance;
         if (TestAdView.Instance is { IsShowing: true })
         {
             return PressFirst("TestAdView/bg/Panel/rewardSuccess", "TestAdView/bg/Panel/interClose", "TestAdView/bg/Panel/rewardFail");
+        }
+
+        if (manager == null)
+        {
+            return null;
+        }
+
+        if (manager._ztLevelUI is { ActiveInHierarchy: true })
+        {
+            return PressFirst("Canvas/ZTLevelUI/LevelUI/ExitBtn", "Canvas/ZTLevelUI/CloseBtn");
+        }
+
+        if (manager._pauseUI is { ActiveInHierarchy: true })
+        {
+            return PressFirst("Canvas/SettingUI/CloseBtn");
         }
 
         if (PauseKey.CashOutCovers())
@@ -53,27 +69,7 @@ public abstract partial class ChaosSceneBase
             return "key Escape (cash-out panel)";
         }
 
-        if (manager == null)
-        {
-            return null;
-        }
-
-        if (manager._watchVideo is { ActiveInHierarchy: true })
-        {
-            return PressFirst("Canvas/WatchVideo/all/CloseBtn");
-        }
-
-        if (manager._pauseUI is { ActiveInHierarchy: true })
-        {
-            return PressFirst("Canvas/SettingUI/CloseBtn");
-        }
-
-        if (manager._ztLevelUI is { ActiveInHierarchy: true })
-        {
-            return PressFirst("Canvas/ZTLevelUI/LevelUI/ExitBtn", "Canvas/ZTLevelUI/CloseBtn");
-        }
-
-        return PressFirst("Canvas/WinUI/all/WinBtn", "Canvas/FailUI/all/AgainBtn", "Canvas/StartUI/StartBtn");
+        return PressFirst("Canvas/StartUI/StartBtn", "Canvas/WatchVideo/all/CloseBtn", "Canvas/WinUI/all/WinBtn", "Canvas/FailUI/all/AgainBtn");
     }
 
     private string? PressFirst(params string[] paths)
@@ -156,10 +152,18 @@ public abstract partial class ChaosSceneBase
         var wins = board._wonLevels;
         var bot = ZelligBot.Start(Host.World);
         var until = Host.World.Time.UnscaledTime + BotSeconds;
+        var seen = string.Empty;
         while (Host.World.Time.UnscaledTime < until)
         {
             Wait(0.5);
             CheckAfterStep();
+            var state = Describe();
+            if (state != seen)
+            {
+                seen = state;
+                Log("bot sees " + state);
+            }
+
             var now = ZelligTargetMrg.Instance;
             if (now != null && (ReferenceEquals(now, board) ? now._wonLevels > wins : now._wonLevels > 0))
             {

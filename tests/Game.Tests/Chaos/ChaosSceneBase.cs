@@ -80,6 +80,25 @@ public abstract partial class ChaosSceneBase : CashOutSceneTestBase
         var before = WinWatch();
         Host.StepFrames(1);
         CheckWin(before);
+        LogScreens();
+    }
+
+    private string _screens = string.Empty;
+
+    // The end screens and the revival blocker as they come and go, with the tray, for the step log.
+    private void LogScreens()
+    {
+        var manager = ZelligTargetMrg.Instance;
+        var now = manager == null
+            ? "no board"
+            : $"win {Up(manager.WinUI)} fail {Up(manager.FailUI)} blocker {Up(manager._mask)} settings {Up(manager._pauseUI)} offer {Up(manager._watchVideo)} scale {Host.World.Time.TimeScale}";
+        if (now != _screens)
+        {
+            _screens = now;
+            Log($"  screens: {now}; tray {manager?.TargetEnd?.Tiles.Count ?? 0}, board {ActiveBoardTiles().Count}");
+        }
+
+        static string Up(Zellig.Platform.Core.GameObject? panel) => panel is { ActiveInHierarchy: true } ? "up" : "-";
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time passed.</summary>
@@ -109,8 +128,8 @@ public abstract partial class ChaosSceneBase : CashOutSceneTestBase
     protected void Fail(string what)
     {
         var message = new StringBuilder()
-            .Append(CultureInfo.InvariantCulture, $"chaos seed {_seed} broke an invariant at step {_stepNumber}: {what}\n")
-            .Append(CultureInfo.InvariantCulture, $"replay: ZELLIG_CHAOS_SEEDS={_seed} dotnet test tests/Game.Tests --filter FullyQualifiedName~ChaosTests\n")
+            .Append(CultureInfo.InvariantCulture, $"chaos seed {_seed} broke an invariant {(_stepNumber > 0 ? "at step " + _stepNumber.ToString(CultureInfo.InvariantCulture) : "after the steps")}: {what}\n")
+            .Append(CultureInfo.InvariantCulture, $"replay: ZELLIG_CHAOS_SEEDS={_seed}-{_seed} dotnet test tests/Game.Tests --filter FullyQualifiedName~ChaosTests\n")
             .Append(_steps)
             .ToString();
         throw new ChaosFailure(_seed, message);
