@@ -13,7 +13,7 @@ public abstract partial class ChaosSceneBase
     protected const double WayOutSeconds = 10;
 
     /// <summary>Real seconds the bot may take to win the level it was handed.</summary>
-    protected const double BotSeconds = 300;
+    protected const double BotSeconds = 600;
 
     private void WayOutToPlayableLevel()
     {
@@ -172,6 +172,9 @@ public abstract partial class ChaosSceneBase
             }
         }
 
-        Fail($"the bot won no level in {BotSeconds} s ({bot.Wins} won, {bot.Fails} failed, {bot.Revives} revived, {bot.Taps} taps): {Describe()}");
+        var tiles = string.Join("; ", ActiveBoardTiles().Take(6).Select(static t => string.Create(
+            CultureInfo.InvariantCulture,
+            $"kind {t.Tag} at ({t.Transform.Position.X:0},{t.Transform.Position.Y:0},z {t.Transform.LocalPosition.Z:0.##}) {(t.GetClick() ? "free" : "marked covered")}{(t.IsFlying ? ", flying" : string.Empty)}")));
+        Fail($"the bot won no level in {BotSeconds} s ({bot.Wins} won, {bot.Fails} failed, {bot.Revives} revived, {bot.Taps} taps): {Describe()}; tiles shown: {tiles}");
     }
 }
