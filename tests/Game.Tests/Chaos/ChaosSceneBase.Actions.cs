@@ -22,9 +22,13 @@ public abstract partial class ChaosSceneBase
     private void TakeStep()
     {
         var roll = _random.Range(0, 100);
-        if (roll < 30)
+        if (roll < 18)
         {
             TapTile();
+        }
+        else if (roll < 30)
+        {
+            TapBurst();
         }
         else if (roll < 50)
         {
@@ -58,6 +62,21 @@ public abstract partial class ChaosSceneBase
         };
         Log(string.Create(CultureInfo.InvariantCulture, $"wait {seconds:0.000} s"));
         Wait(seconds);
+    }
+
+    // Several tiles in quick succession: fills the tray towards its seventh tile and the one-second check.
+    private void TapBurst()
+    {
+        var taps = _random.Range(2, 9);
+        Log($"burst of {taps} taps");
+        for (var i = 0; i < taps; i++)
+        {
+            TapTile();
+            if (_random.Range(0, 2) == 0)
+            {
+                Wait(_random.Range(1, 12) / 60.0);
+            }
+        }
     }
 
     private void TapTile()
