@@ -4,7 +4,7 @@ using Zellig.Platform.Core;
 /// <summary>
 /// The desktop's Escape key. Over the cash-out layer it closes the topmost cash-out panel (the reward pop-up first,
 /// as its close button would); otherwise it does what the board's pause button does, while a level is on screen and
-/// nothing covers the board (the pause panel, a win or fail screen).
+/// nothing covers the board (the pause panel, a win or fail screen, a tutorial, the offer, a revival).
 /// </summary>
 public sealed class PauseKey : Component
 {
@@ -29,8 +29,7 @@ public sealed class PauseKey : Component
         }
 
         var boardShown = manager._levelUIPro.Length > 0 && manager._levelUIPro[0].GameObject.Parent is { ActiveInHierarchy: true };
-        var covered = (manager._pauseUI?.ActiveSelf ?? false) || (manager.WinUI?.ActiveSelf ?? false) || (manager.FailUI?.ActiveSelf ?? false);
-        if (boardShown && !covered)
+        if (boardShown && !manager.PanelCovers())
         {
             manager.OnPause();
         }

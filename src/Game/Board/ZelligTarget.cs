@@ -153,7 +153,7 @@ public sealed class ZelligTarget : Component
         if (!isWithdraw)
         {
             _onClick = true;
-            CoverTarget(true);
+            RetestNeighbours();
             return;
         }
 
@@ -221,7 +221,8 @@ public sealed class ZelligTarget : Component
     /// <summary>Re-runs the cover test on the next frame, after the current touch has hidden its tile.</summary>
     public void WhetherCover() => WaitToDoSomething.Instance.WaitForTimeToDo(0f, () =>
     {
-        if (Gone)
+        // A tapped (hidden) tile is made tappable again by its undo.
+        if (Gone || !GameObject.ActiveSelf)
         {
             return;
         }
@@ -236,6 +237,22 @@ public sealed class ZelligTarget : Component
 
         _onClick = !CoverTarget(false);
     });
+
+    /// <summary>
+    /// Makes the tiles this one covers or uncovers test themselves again. While tiles fly (a shuffle, the revival's
+    /// shuffle) the probes would sample where the tiles are on the way, not where they rest, and a tile left under
+    /// them would stay grey for good; then every shown board tile tests itself once the board has settled.
+    /// </summary>
+    private void RetestNeighbours()
+    {
+        if (ZelligTargetMrg.Instance is { } manager && manager.AnyTileFlying())
+        {
+            manager.RetestCovers();
+            return;
+        }
+
+        CoverTarget(true);
+    }
 
     /// <summary>True while the tile's own flight (entry or shuffle) is still running.</summary>
     internal bool IsFlying => _moveTween is { IsActive: true };
@@ -324,7 +341,7 @@ public sealed class ZelligTarget : Component
             return;
         }
 
-        CoverTarget(true);
+        RetestNeighbours();
         var copyObject = World.Instantiate(GameObject, CanvasUI.Transform);
         copyObject.Name = CopyName;
         var copy = copyObject.GetComponent<ZelligTarget>()!;

@@ -34,6 +34,9 @@ public sealed partial class ZelligTargetEnd : Component
     internal int _currencyTag;
     internal int _hit;
 
+    // Numbers the pending failure checks; only the newest may act.
+    private int _failCheck;
+
     /// <summary>True while the tray holds a tile that can still be taken back.</summary>
     public bool HasTiles => _withdrawTargets.Count > 0;
 
@@ -41,6 +44,9 @@ public sealed partial class ZelligTargetEnd : Component
     public IReadOnlyList<ZelligTarget> Tiles => _withdrawTargets;
 
     private static ZelligTargetMrg? Manager => ZelligTargetMrg.Instance;
+
+    // A tray without a board manager has no attempts to outlive.
+    private static bool StillCurrent(int attempt) => Manager is not { } manager || manager.IsCurrent(attempt);
 
     /// <summary>The local position of slot <paramref name="slot"/>.</summary>
     internal Vector3 SlotPosition(int slot) => _startPos + new Vector3(_value * slot, 0f, 0f);
@@ -133,10 +139,11 @@ public sealed partial class ZelligTargetEnd : Component
         }
 
         var tag = target.Tag;
+        var attempt = Manager?.Attempt ?? 0;
         var wait = WaitToDoSomething.Instance;
         wait.WaitForTimeToDo(0.35f, () =>
         {
-            if (target.IsDestroyed || target.IsDestroying || IsDestroying)
+            if (target.IsDestroyed || target.IsDestroying || IsDestroying || !StillCurrent(attempt))
             {
                 return;
             }
@@ -151,7 +158,8 @@ public sealed partial class ZelligTargetEnd : Component
             Manager?.DesWithdraw(tag);
             wait.WaitForTimeToDo(0.4f, () =>
             {
-                if (IsDestroyed || IsDestroying)
+                // A triple counts only for the attempt it was made in, not for the level replayed or moved to since.
+                if (IsDestroyed || IsDestroying || !StillCurrent(attempt))
                 {
                     return;
                 }
@@ -184,7 +192,8 @@ public sealed partial class ZelligTargetEnd : Component
 
     /// <summary>
     /// The failure check, run as each tile arrives: eight or more tiles fail at once; the seventh decides one second
-    /// later (still six or more: fail; a triple saved it: the "FinalPP" request). A reset in between cancels it.
+    /// later (still six or more: fail; a triple saved it: the "FinalPP" request). A reset, a newer check or the end of
+    /// the attempt in between cancels it.
     /// </summary>
     public void IsFail(int failCount)
     {
@@ -201,10 +210,13 @@ public sealed partial class ZelligTargetEnd : Component
             return;
         }
 
+        // One check decides at a time: a newer one (the eliminate prop's second tile in the same frame) replaces it.
         _isAgain = false;
+        var check = ++_failCheck;
+        var attempt = Manager?.Attempt ?? 0;
         WaitToDoSomething.Instance.WaitForTimeToDo(1f, () =>
         {
-            if (_isEnd || _isAgain || IsDestroyed || IsDestroying)
+            if (_isEnd || _isAgain || check != _failCheck || IsDestroyed || IsDestroying || !StillCurrent(attempt))
             {
                 return;
             }
@@ -276,6 +288,7 @@ public sealed partial class ZelligTargetEnd : Component
     public void AgainLevel()
     {
         _isAgain = true;
+        _failCheck++;
         _currencyTag = 0;
         _hit = 0;
         Hit?.GameObject.SetActive(false);

@@ -16,6 +16,8 @@ public sealed partial class ZelligTargetMrg
     /// </summary>
     public void Init()
     {
+        Attempt++;
+        _levelWon = false;
         _ranIndex = World.Random.Range(0, 2);
         _ranSprite = GameHelper.RandomTheNum(30);
         MessageCenter.DispatchMessage("OpenCashOutView");

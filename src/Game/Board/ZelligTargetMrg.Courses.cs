@@ -40,11 +40,11 @@ public sealed partial class ZelligTargetMrg
         }
 
         _ranTarget = GameHelper.RandomTheNum(Math.Max(_allPosCount - 3, 0));
-        var build = (_mapIndex, _levelIndex);
+        var attempt = Attempt;
         WaitToDoSomething.Instance.WaitForTimeToDo(0.8f, () =>
         {
-            // A level left within the 0.8 s never showed its tutorial, so the flag waits for the next try.
-            if (IsGone || (_mapIndex, _levelIndex) != build)
+            // A level left or replayed within the 0.8 s never showed its tutorial, so the flag waits for the next try.
+            if (!IsCurrent(attempt))
             {
                 return;
             }

@@ -38,8 +38,13 @@ public sealed partial class ZelligTargetMrg
         Init();
     }
 
+    /// <summary>
+    /// Ends the attempt on the board: destroys its tiles, empties the tray, and hides what belonged to it (an end
+    /// screen, a revival's blocker, a tutorial shown over its tiles; a tutorial left this way is not shown again).
+    /// </summary>
     private void ClearBoard()
     {
+        Attempt++;
         foreach (var child in Transform.Children)
         {
             World.Destroy(child.GameObject);
@@ -47,6 +52,13 @@ public sealed partial class ZelligTargetMrg
 
         _withdrawTargets.Clear();
         TargetEnd?.AgainLevel();
+        foreach (var panel in new[] { FailUI, WinUI, _mask, _course1UI, _course2UI, _course3UI, _course4UI })
+        {
+            if (panel is { IsDestroyed: false, ActiveSelf: true })
+            {
+                panel.SetActive(false);
+            }
+        }
     }
 
     /// <summary>
@@ -92,10 +104,11 @@ public sealed partial class ZelligTargetMrg
     {
         _mask?.SetActive(true);
         FailUI?.SetActive(false);
-        StartRoutine(Revive());
+        StartRoutine(Revive(Attempt));
     }
 
-    private IEnumerator Revive()
+    // A revival belongs to its attempt: when the level is left or replayed in between, the rest is dropped.
+    private IEnumerator Revive(int attempt)
     {
         for (var i = 0; i < 3; i++)
         {
@@ -104,13 +117,22 @@ public sealed partial class ZelligTargetMrg
                 yield return new WaitForSeconds(0.5f);
 
                 // The undo lock clears on the same frame as this wait ends; wait for it rather than skip a tile.
-                yield return new WaitUntil(() => !_iswithdraw);
+                yield return new WaitUntil(() => !_iswithdraw || !IsCurrent(attempt));
+                if (!IsCurrent(attempt))
+                {
+                    yield break;
+                }
             }
 
             Withdraw(true);
         }
 
         yield return new WaitForSeconds(0.5f);
+        if (!IsCurrent(attempt))
+        {
+            yield break;
+        }
+
         RandomTarget(true);
         _mask?.SetActive(false);
     }
@@ -143,10 +165,39 @@ public sealed partial class ZelligTargetMrg
         return false;
     }
 
-    /// <summary>The pause button: opens the settings panel, unless a cash-out panel covers the board.</summary>
+    /// <summary>Every shown board tile tests its cover again (each waits until no tile flies any more).</summary>
+    internal void RetestCovers()
+    {
+        foreach (var child in Transform.Children)
+        {
+            if (child.GameObject.ActiveSelf && !child.IsDestroying && child.GetComponent<ZelligTarget>() is { } tile)
+            {
+                tile.WhetherCover();
+            }
+        }
+    }
+
+    /// <summary>
+    /// True while one of the board's own panels covers it: the settings panel, an end screen, a tutorial, the offer
+    /// or a revival's blocker. The settings panel must not open over them.
+    /// </summary>
+    internal bool PanelCovers()
+    {
+        foreach (var panel in new[] { _pauseUI, WinUI, FailUI, _mask, _watchVideo, _course1UI, _course2UI, _course3UI, _course4UI })
+        {
+            if (panel is { IsDestroyed: false, ActiveSelf: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The pause button: opens the settings panel, unless a cash-out panel or one of the board's panels covers the board.</summary>
     internal void OnPause()
     {
-        if (PauseKey.CashOutCovers())
+        if (PauseKey.CashOutCovers() || PanelCovers())
         {
             return;
         }

@@ -142,8 +142,27 @@ public sealed partial class ZelligTargetMrg : Component
     /// <summary>The manager of the loaded scene; set when its component is created, null before.</summary>
     public static ZelligTargetMrg? Instance { get; private set; }
 
-    /// <summary>Becomes <see cref="Instance"/>.</summary>
-    protected override void Awake() => Instance = this;
+    /// <summary>
+    /// The attempt on the board: raised when a level is built, cleared or won. A delayed step takes it when it is
+    /// scheduled and does nothing once it has changed, since the level or the try it was meant for is over.
+    /// </summary>
+    internal int Attempt { get; private set; }
+
+    // Set by the win of the level on the board, cleared by its next build: a won level neither wins nor fails again.
+    private bool _levelWon;
+
+    /// <summary>True while <paramref name="attempt"/> is still the attempt on the board of this live manager.</summary>
+    internal bool IsCurrent(int attempt) => attempt == Attempt && !IsGone;
+
+    /// <summary>
+    /// Becomes <see cref="Instance"/>. A board scene always starts at normal speed: every way off the board reloads
+    /// the scene, and a fail screen left frozen must not freeze the start screen.
+    /// </summary>
+    protected override void Awake()
+    {
+        Instance = this;
+        World.Time.TimeScale = 1f;
+    }
 
     /// <summary>Forgets itself as <see cref="Instance"/> when the scene goes.</summary>
     protected override void OnDestroy()
@@ -260,15 +279,34 @@ public sealed partial class ZelligTargetMrg : Component
         }
     }
 
-    /// <summary>Shows the fail screen (called by the tray when it is full).</summary>
-    public void OnFailUI() => FailUI?.SetActive(true);
+    /// <summary>Shows the fail screen (called by the tray when it is full), unless the level on the board was won.</summary>
+    public void OnFailUI()
+    {
+        if (_levelWon)
+        {
+            World.Log.Warning("board: a full tray after the level was won is ignored");
+            return;
+        }
+
+        FailUI?.SetActive(true);
+    }
 
     /// <summary>
     /// The level is won: win sound, gold, progress, then the won-level reward request (cash layer on) or the win
-    /// screen. Gold is granted on every win, replays included.
+    /// screen. Gold is granted on every win, replays included. A second win of the same level on the board is
+    /// ignored (logged).
     /// </summary>
     public void OnWinUI()
     {
+        if (_levelWon)
+        {
+            World.Log.Warning("board: the level on the board was already won");
+            return;
+        }
+
+        // The level is over: steps still pending for it (a breaking triple, the tray check) must not touch it.
+        _levelWon = true;
+        Attempt++;
         _wonLevels++;
         var random = World.Random;
         MusicUtil.Instance.PlayEffectMusic("ZT_Win" + random.Range(1, 6), false);

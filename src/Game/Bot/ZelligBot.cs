@@ -118,7 +118,9 @@ public sealed class ZelligBot : Component
             return;
         }
 
-        if (!_revived && World.Find(ReviveButton) is { ActiveInHierarchy: true } revive)
+        // While the fail screen shrinks after its replay was taken, its revive button is still shown but belongs to
+        // the attempt being left.
+        if (!_revived && World.Find(ReviveButton) is { ActiveInHierarchy: true } revive && !ReplayTaken())
         {
             _revived = true;
             Revives++;
@@ -180,6 +182,8 @@ public sealed class ZelligBot : Component
             World.Log.Info($"bot: level won ({Wins} won, {Fails} failed, {Taps} taps)");
         }
     }
+
+    private static bool ReplayTaken() => ZelligTargetMrg.Instance?.FailUI?.GetComponent<ZelligTargetFali>() is { _isFali: true };
 
     private void Count(GameObject button)
     {

@@ -13,7 +13,8 @@ using Zellig.Platform.UI;
 /// The gold-or-video offer: opened by the manager when a prop button is tapped with none of that prop left. It
 /// offers a refill for gold (any number of times while the gold lasts) or for a rewarded video. It grants nothing
 /// itself: it calls back the prop button's <see cref="_finish"/> and tells the prop buttons to pulse with
-/// "ZTPropAnim". Main thread only.
+/// "ZTPropAnim". Its slides run on real time, so a fail screen freezing the game under it never traps it.
+/// Main thread only.
 /// </summary>
 public sealed class ZTWatchVideo : Component, IPropOffer
 {
@@ -97,7 +98,7 @@ public sealed class ZTWatchVideo : Component, IPropOffer
 
         _slide.Kill();
         _all.LocalPosition = new Vector3(0f, OffScreenY, 0f);
-        _slide = _all.DoLocalMoveY(0f, 0.5f).SetEase(Ease.OutBack);
+        _slide = _all.DoLocalMoveY(0f, 0.5f).SetEase(Ease.OutBack).SetUpdate(true);
     }
 
     /// <summary>Stops the panel's slide.</summary>
@@ -204,7 +205,7 @@ public sealed class ZTWatchVideo : Component, IPropOffer
             return;
         }
 
-        _slide = _all.DoLocalMoveY(OffScreenY, 0.3f).SetEase(Ease.InBack).OnComplete(Closed);
+        _slide = _all.DoLocalMoveY(OffScreenY, 0.3f).SetEase(Ease.InBack).SetUpdate(true).OnComplete(Closed);
     }
 
     private void OnVideoReward()

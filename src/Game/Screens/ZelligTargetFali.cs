@@ -68,8 +68,12 @@ public sealed class ZelligTargetFali : Component
         _pop = all.DoScale(1f, ZelligTargetWin.PopSeconds).SetEase(Ease.InOutBack).OnComplete(FreezeTime);
     }
 
-    /// <summary>Hidden by any path: a pending freeze is dropped.</summary>
-    protected override void OnDisable() => _freezeAfterPop = false;
+    /// <summary>Hidden by any path: a pending freeze is dropped and game time runs again.</summary>
+    protected override void OnDisable()
+    {
+        _freezeAfterPop = false;
+        World.Time.TimeScale = 1f;
+    }
 
     /// <summary>Stops the panel's tween.</summary>
     protected override void OnDestroy() => _pop.Kill();
@@ -99,23 +103,38 @@ public sealed class ZelligTargetFali : Component
     }
 
     /// <summary>
-    /// The revive button (no guard: every tap asks again): time runs again at once, then a rewarded video. Its
-    /// reward makes the manager revive the level (which hides this screen); a skipped or missing video leaves the
-    /// screen up with a toast.
+    /// The revive button (no guard of its own: every tap asks again, but none after replay was taken): time runs
+    /// again at once, then a rewarded video. Its reward makes the manager revive the level (which hides this
+    /// screen), unless the level was left or replayed meanwhile; a skipped or missing video leaves the screen up with
+    /// a toast.
     /// </summary>
     public void OnResurgence()
     {
+        // Once replay was taken the level is being restarted; a revival now would land on the new level.
+        if (_isFali)
+        {
+            return;
+        }
+
         _freezeAfterPop = false;
         World.Time.TimeScale = 1f;
-        ScreenAds.ShowRewardAd(string.Empty, string.Empty, OnRevived, static () => TipsView.Instance.OpenTipsView(SkipText), static () => TipsView.Instance.OpenTipsView(NoAdText));
+        var attempt = ZelligTargetMrg.Instance?.Attempt ?? 0;
+        ScreenAds.ShowRewardAd(string.Empty, string.Empty, () => OnRevived(attempt), static () => TipsView.Instance.OpenTipsView(SkipText), static () => TipsView.Instance.OpenTipsView(NoAdText));
     }
 
-    private void OnRevived()
+    // The reward revives only the failed attempt it was asked for, while this screen still shows it.
+    private void OnRevived(int attempt)
     {
         var manager = ZelligTargetMrg.Instance;
         if (manager == null)
         {
             World.Log.Error("ZelligTargetFali: no board manager; the revival cannot run");
+            return;
+        }
+
+        if (_isFali || !GameObject.ActiveInHierarchy || !manager.IsCurrent(attempt))
+        {
+            World.Log.Warning("ZelligTargetFali: the failed level was left before the video paid; no revival");
             return;
         }
 

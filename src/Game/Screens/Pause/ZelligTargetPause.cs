@@ -11,7 +11,7 @@ using Color = Zellig.Platform.Core.Color;
 /// <summary>
 /// The settings panel: background music, sound effects and vibration switches, replay, exit, skin and close.
 /// Opened from the start screen, the level select and the board's pause button; opening or closing it never
-/// touches the time scale. A switch showing "Checkmark" is off; "Background" showing (effects, vibration) is on.
+/// touches the time scale, and its own slides run on real time so they end under a frozen game. A switch showing "Checkmark" is off; "Background" showing (effects, vibration) is on.
 /// The switch values live in the audio service, stored under "QnQ-MusicInfo". Main thread only.
 /// </summary>
 public sealed class ZelligTargetPause : Component
@@ -73,13 +73,13 @@ public sealed class ZelligTargetPause : Component
         {
             _closeSlide.Kill();
             _settingCloseBtn.Transform.LocalPosition = CloseHidden;
-            _closeSlide = _settingCloseBtn.Transform.DoLocalMoveY(CloseShownY, 0.3f).SetEase(Ease.InOutBack);
+            _closeSlide = _settingCloseBtn.Transform.DoLocalMoveY(CloseShownY, 0.3f).SetEase(Ease.InOutBack).SetUpdate(true);
         }
 
         if (_maskUIAnim != null)
         {
             _maskUIAnim.Color = _colorMask.WithAlpha(1f);
-            _maskUIAnim.DoFade(0f, 0.5f);
+            _maskUIAnim.DoFade(0f, 0.5f).SetUpdate(true);
         }
     }
 
@@ -182,7 +182,7 @@ public sealed class ZelligTargetPause : Component
         }
 
         _closeSlide.Kill();
-        _closeSlide = _settingCloseBtn.Transform.DoLocalMoveY(1200f, 0.3f).SetEase(Ease.InBack).OnComplete(() => _settingUI?.SetActive(false));
+        _closeSlide = _settingCloseBtn.Transform.DoLocalMoveY(1200f, 0.3f).SetEase(Ease.InBack).SetUpdate(true).OnComplete(() => _settingUI?.SetActive(false));
     }
 
     /// <summary>
@@ -197,10 +197,14 @@ public sealed class ZelligTargetPause : Component
         ScreenAds.ShowAdAnyway(KDataEvenName.K_S_PP, KDataEvenName.K_Replay, static () => { });
     }
 
-    /// <summary>Exit: clicks, reloads "Zellig" at the end of the frame and offers an interstitial at "K_ExitPlay".</summary>
+    /// <summary>
+    /// Exit ("Home"): clicks, lets game time run again (a fail screen under the panel may have frozen it), reloads
+    /// "Zellig" at the end of the frame and offers an interstitial at "K_ExitPlay".
+    /// </summary>
     public void OnExit()
     {
         ButtonClick.Play(World);
+        World.Time.TimeScale = 1f;
         World.Scenes.Load("Zellig");
         ScreenAds.ShowAdAnyway(KDataEvenName.K_S_PP, KDataEvenName.K_ExitPlay, static () => { });
     }
