@@ -17,8 +17,9 @@ public abstract partial class ChaosSceneBase
         ? new WinState(board, board._wonLevels, ActiveBoardTiles().Count, board.TargetEnd?.Tiles.Count ?? 0)
         : default;
 
-    // A win happens 0.4 s after the last triple landed, so the frame before it shows no tile on the board. The ">"
-    // button wins the level on purpose, whatever the board holds.
+    // A win happens 0.4 s after the last triple landed, so the frame before it shows no tile on the board and none
+    // counting in the tray (a triple leaves the tray's count when it forms). The ">" button wins the level on
+    // purpose, whatever the board holds.
     private void CheckWin(WinState before)
     {
         if (before.Board is not { } board || !ReferenceEquals(board, ZelligTargetMrg.Instance) || board._wonLevels <= before.Wins || _skipStep)
@@ -27,7 +28,7 @@ public abstract partial class ChaosSceneBase
         }
 
         Log($"level won (map {board._mapIndex} level {board._levelIndex})");
-        if (before.TilesShown > 0)
+        if (before.TilesShown > 0 || before.InTray > 0)
         {
             Fail($"level {board._mapIndex}-{board._levelIndex} was won with {before.TilesShown} tiles still on the board and {before.InTray} in the tray");
         }

@@ -13,7 +13,7 @@ public sealed class ChaosTests : ChaosSceneBase
     public const string SeedsVariable = "ZELLIG_CHAOS_SEEDS";
 
     // Seeds that stay green in CI; each one is a full sequence with its way out and bot win.
-    private static readonly int[] DefaultSeeds = Enumerable.Range(1, 40).ToArray();
+    private static readonly int[] DefaultSeeds = Enumerable.Range(1, 100).ToArray();
 
     /// <summary>The seeds to run, one case each.</summary>
     public static TheoryData<int> Seeds()
