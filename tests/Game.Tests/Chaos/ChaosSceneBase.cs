@@ -95,7 +95,8 @@ public abstract partial class ChaosSceneBase : CashOutSceneTestBase
         if (now != _screens)
         {
             _screens = now;
-            Log($"  screens: {now}; tray {manager?.TargetEnd?.Tiles.Count ?? 0}, board {ActiveBoardTiles().Count}");
+            var pointer = Host.World.Input.PointerPosition;
+            Log($"  screens: {now}; tray {manager?.TargetEnd?.Tiles.Count ?? 0}, board {ActiveBoardTiles().Count}, last pointer at ({pointer.X:0},{pointer.Y:0})");
         }
 
         static string Up(Zellig.Platform.Core.GameObject? panel) => panel is { ActiveInHierarchy: true } ? "up" : "-";
