@@ -4,9 +4,10 @@ using Zellig.Platform.Randomness;
 namespace Zellig.Game.Tests.Chaos;
 
 /// <summary>
-/// The development provider with a seeded chance that a video or an interstitial fails to play: the request is
-/// answered at once with "failed to show" (the no-ad path) instead of the on-screen test view. Videos that do play
-/// succeed or are skipped by whichever test-view button the chaos player presses.
+/// The development provider with a seeded chance that a video or an interstitial fails to play: the on-screen test
+/// view is taken down as soon as it came up and the back-end's "failed to show" answer follows (the no-ad callback for a
+/// video, the close callback for an interstitial). Videos that do play succeed or are skipped by whichever test-view
+/// button the chaos player presses.
 /// </summary>
 internal sealed class ChaosAds(UniformRandom random, Action<string> log)
     : KAdKorvane(() => new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Local))
@@ -14,8 +15,8 @@ internal sealed class ChaosAds(UniformRandom random, Action<string> log)
     /// <summary>Chance in percent that a rewarded video fails to play.</summary>
     public int RewardFailPercent { get; set; } = 25;
 
-    /// <summary>Chance in percent that an interstitial finds no ad.</summary>
-    public int InterNoAdPercent { get; set; } = 20;
+    /// <summary>Chance in percent that an interstitial fails to show.</summary>
+    public int InterFailPercent { get; set; } = 20;
 
     /// <inheritdoc />
     public override void ShowRewardAd(string scenes, string position, Reward_Succe_Call success, Reward_Skip_Call fail, Reward_NoAd_Call noAd)
@@ -35,7 +36,7 @@ internal sealed class ChaosAds(UniformRandom random, Action<string> log)
     {
         base.ShowInterstitialAd(scenes, position, close);
         log($"ad: interstitial asked for ({scenes}/{position})");
-        if (random.Range(0, 100) < InterNoAdPercent)
+        if (random.Range(0, 100) < InterFailPercent)
         {
             log("ad: interstitial fails to show");
             TestAdView.Instance?.End();

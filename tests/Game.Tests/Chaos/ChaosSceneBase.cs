@@ -63,7 +63,7 @@ public abstract partial class ChaosSceneBase : CashOutSceneTestBase
             Store.SetInt(key, _random.Range(0, 3));
         }
 
-        KAd.instance.ad = new ChaosAds(_random, Log) { RewardFailPercent = _random.Range(0, 50), InterNoAdPercent = _random.Range(0, 40) };
+        KAd.instance.ad = new ChaosAds(_random, Log) { RewardFailPercent = _random.Range(0, 50), InterFailPercent = _random.Range(0, 40) };
         LoadScene();
         if (CashLayer)
         {
