@@ -107,7 +107,8 @@ public sealed partial class ZelligTargetMrg
         StartRoutine(Revive(Attempt));
     }
 
-    // A revival belongs to its attempt: when the level is left or replayed in between, the rest is dropped.
+    // A revival belongs to its attempt: when the level is won, left or replayed in between, the rest is dropped and
+    // the blocker goes with it (it would otherwise sit over the win screen).
     private IEnumerator Revive(int attempt)
     {
         for (var i = 0; i < 3; i++)
@@ -120,6 +121,7 @@ public sealed partial class ZelligTargetMrg
                 yield return new WaitUntil(() => !_iswithdraw || !IsCurrent(attempt));
                 if (!IsCurrent(attempt))
                 {
+                    _mask?.SetActive(false);
                     yield break;
                 }
             }
@@ -128,12 +130,11 @@ public sealed partial class ZelligTargetMrg
         }
 
         yield return new WaitForSeconds(0.5f);
-        if (!IsCurrent(attempt))
+        if (IsCurrent(attempt))
         {
-            yield break;
+            RandomTarget(true);
         }
 
-        RandomTarget(true);
         _mask?.SetActive(false);
     }
 

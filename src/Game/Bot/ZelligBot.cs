@@ -30,7 +30,7 @@ public sealed class ZelligBot : Component
     [
         "Canvas/Course1UI/Buttons/CourseBtn1", "Canvas/Course1UI/Buttons/CourseBtn2", "Canvas/Course1UI/Buttons/CourseBtn3",
         "Canvas/Course2UI/CourseBtn", "Canvas/Course3UI/CourseBtn", "Canvas/Course4UI/CourseBtn",
-        "Canvas/StartUI/StartBtn", "Canvas/WinUI/all/WinBtn", "Canvas/FailUI/all/AgainBtn",
+        "Canvas/StartUI/StartBtn", "Canvas/WinUI/all/WinBtn", "Canvas/FailUI/all/AgainBtn", "Canvas/WatchVideo/all/CloseBtn",
     ];
 
     // A screen stays up for its closing tween after its button was pressed, and a press during its opening tween

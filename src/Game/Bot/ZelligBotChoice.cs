@@ -31,7 +31,8 @@ internal static class ZelligBotChoice
 
     /// <summary>
     /// An uncovered board tile to tap: the kind with most tiles already in the tray wins, then the kind with most
-    /// uncovered tiles on the board, ties at random. Null when no tile can be tapped now.
+    /// uncovered tiles on the board, ties at random; tiles still flying in are left until they land. Null when no
+    /// tile can be tapped now.
     /// </summary>
     public static ZelligTarget? Pick(ZelligTargetMrg manager, ZelligTargetEnd tray, UniformRandom random)
     {
@@ -45,7 +46,8 @@ internal static class ZelligBotChoice
         var openByKind = new Dictionary<int, int>();
         foreach (var child in manager.Transform.Children)
         {
-            if (child.GameObject.ActiveSelf && !child.IsDestroying && child.GetComponent<ZelligTarget>() is { } tile && tile.GetClick())
+            // A tile still flying in (a shuffle) is not where it will rest, and a tap at its place on the way may land on a prop button.
+            if (child.GameObject.ActiveSelf && !child.IsDestroying && child.GetComponent<ZelligTarget>() is { IsFlying: false } tile && tile.GetClick())
             {
                 open.Add(tile);
                 openByKind[tile.Tag] = openByKind.GetValueOrDefault(tile.Tag) + 1;

@@ -95,14 +95,14 @@ public sealed partial class RecvieView
 
         _pop.Kill();
         FadeDim();
-        _AmazonRecvie?.Transform.DoScale(0f, PopSeconds).SetEase(Ease.InBack);
+        _AmazonRecvie?.Transform.DoScale(0f, PopSeconds).SetEase(Ease.InBack).SetUpdate(true);
         if (_payPalRecvie == null)
         {
             CloseDone(showing);
             return;
         }
 
-        _pop = _payPalRecvie.Transform.DoScale(0f, PopSeconds).SetEase(Ease.InBack).OnComplete(() => CloseDone(showing));
+        _pop = _payPalRecvie.Transform.DoScale(0f, PopSeconds).SetEase(Ease.InBack).SetUpdate(true).OnComplete(() => CloseDone(showing));
     }
 
     private void CloseDone(int showing)

@@ -264,19 +264,21 @@ public sealed partial class RecvieView : Component
             panel.SetActive(true);
             panel.Transform.LocalScale = new Vector3(PopFromScale);
             _pop.Kill();
-            _pop = panel.Transform.DoScale(1f, PopSeconds).SetEase(Ease.InOutBack);
+            _pop = panel.Transform.DoScale(1f, PopSeconds).SetEase(Ease.InOutBack).SetUpdate(true);
         }
 
         _light?.SetActive(true);
         SetCloseButtons(false);
         var showing = _showing;
-        WaitToDoSomething.Instance.WaitForTimeToDo(CloseDelaySeconds, () =>
+
+        // Real time: the pop-up may open over the fail screen, which freezes the game.
+        World.Tweens.DelayedCall(CloseDelaySeconds, () =>
         {
             if (IsCurrent(showing) && !_isOnClickRedeem)
             {
                 SetCloseButtons(true);
             }
-        });
+        }).SetUpdate(true).SetTarget(this);
     }
 
     /// <summary>
@@ -375,7 +377,7 @@ public sealed partial class RecvieView : Component
         _dimFade.Kill();
         if (_dim != null)
         {
-            _dimFade = _dim.DoFade(0f, PopSeconds);
+            _dimFade = _dim.DoFade(0f, PopSeconds).SetUpdate(true);
         }
     }
 

@@ -61,6 +61,27 @@ public sealed class TimedStepTests : PlaySceneTestBase
     }
 
     [Fact]
+    public void A_level_won_while_a_revival_runs_ends_the_revival_and_leaves_the_win_screen_tappable()
+    {
+        StartLevel();
+        FillTrayWithSingles();
+        Host.StepSeconds(1.5);
+        Host.TapObject(FailScreen + "ResurgenceBtn");
+        Ads.Pay();
+        Host.StepSeconds(0.2);
+
+        // The last triple of a level may still be breaking when the revival starts.
+        Manager.OnWinUI();
+        Host.StepSeconds(2.0);
+
+        Assert.False(Manager._mask!.ActiveSelf);
+        Host.TapObject("Canvas/WinUI/all/WinBtn");
+        Host.StepSeconds(0.5);
+        Assert.False(Manager.WinUI!.ActiveSelf);
+        Assert.Equal("LV1-2", Manager._levelUIPro[0].Text);
+    }
+
+    [Fact]
     public void Eliminate_on_a_tray_of_six_singles_saves_the_level_with_one_FinalPP()
     {
         StartLevel();
@@ -110,6 +131,21 @@ public sealed class TimedStepTests : PlaySceneTestBase
         Host.StepSeconds(1.5);
         Assert.True(under.GetClick());
         Assert.Equal(Color.White, under.GetComponent<Zellig.Platform.UI.Image>()!.Color);
+    }
+
+    [Fact]
+    public void The_bot_waits_for_a_shuffled_board_to_land_before_it_taps()
+    {
+        StartLevel();
+        Manager.RandomTarget(false);
+        var bot = Zellig.Game.Bot.ZelligBot.Start(Host.World);
+
+        Host.StepSeconds(0.5);
+        Assert.True(Manager.AnyTileFlying());
+        Assert.Equal(0, bot.Taps);
+
+        Host.StepSeconds(1.0);
+        Assert.True(bot.Taps > 0);
     }
 
     /// <summary>A shown tappable tile that alone covers a shown lower tile, by their resting places.</summary>

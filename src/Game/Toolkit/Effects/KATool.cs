@@ -11,7 +11,8 @@ namespace Korvane.ToolUtil;
 /// The reward pop-up's celebration effects (a coin burst that flies into a counter, a ribbon shower) and two small
 /// helpers (an image fade, a screen point to world point). Every operation is static and keeps nothing between
 /// calls: an effect builds its own objects, counts them in its own closure and removes them when done, so effects
-/// started one after another overlap freely. Main thread only.
+/// started one after another overlap freely. The effects run on real time: a pop-up over the fail screen, which
+/// freezes the game, must still see its coins land. Main thread only.
 /// </summary>
 public static class KATool
 {
@@ -69,7 +70,7 @@ public static class KATool
             image.Sprite = tex;
             image.RaycastTarget = false;
             var offset = RandomOffset(world, world.Screen.Width / 2f, world.Screen.Height / 2f);
-            var sequence = world.Tweens.Sequence().SetTarget(coin.Transform);
+            var sequence = world.Tweens.Sequence().SetTarget(coin.Transform).SetUpdate(true);
             if (target != null)
             {
                 sequence.Append(coin.Transform.DoLocalMove(offset, 0.5f + (0.01f * n)).SetEase(Ease.OutBack))
@@ -78,7 +79,7 @@ public static class KATool
             }
             else
             {
-                sequence.Append(coin.Transform.DoMove(offset, 0.4f).OnComplete(() => ChangeFade(image, 255f, 0f, 0.5f)))
+                sequence.Append(coin.Transform.DoMove(offset, 0.4f).OnComplete(() => ChangeFade(image, 255f, 0f, 0.5f).SetUpdate(true)))
                     .Append(coin.Transform.DoScale(1f, 0.5f));
             }
 
@@ -117,7 +118,7 @@ public static class KATool
             var offset = RandomOffset(world, world.Screen.Width / 1.7f, world.Screen.Height / 3f);
             if (target != null)
             {
-                world.Tweens.Sequence().SetTarget(ribbon.Transform)
+                world.Tweens.Sequence().SetTarget(ribbon.Transform).SetUpdate(true)
                     .Append(ribbon.Transform.DoLocalMove(offset, 0.5f + (0.01f * n)).SetEase(Ease.OutBack))
                     .Append(ribbon.Transform.DoScale(1f, 0.2f))
                     .Append(ribbon.Transform.DoMove(end, 0.5f + (0.02f * n)).SetEase(Ease.InBack))
@@ -133,16 +134,16 @@ public static class KATool
                 continue;
             }
 
-            ribbon.Transform.DoLocalMove(offset, 1.5f).SetEase(Ease.OutQuint).OnComplete(() => world.Destroy(ribbon));
-            ChangeFade(image, 255f, 0f, 0.5f);
+            ribbon.Transform.DoLocalMove(offset, 1.5f).SetEase(Ease.OutQuint).SetUpdate(true).OnComplete(() => world.Destroy(ribbon));
+            ChangeFade(image, 255f, 0f, 0.5f).SetUpdate(true);
             var shrink = world.Random.Range(0.3f, 0.7f);
-            WaitToDoSomething.Instance.WaitForTimeToDo(0.7f, () =>
+            world.Tweens.DelayedCall(0.7f, () =>
             {
                 if (!ribbon.IsDestroying && !ribbon.IsDestroyed)
                 {
-                    ribbon.Transform.DoScale(0f, shrink);
+                    ribbon.Transform.DoScale(0f, shrink).SetUpdate(true);
                 }
-            });
+            }).SetUpdate(true);
         }
     }
 
