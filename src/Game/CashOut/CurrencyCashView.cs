@@ -145,7 +145,7 @@ public sealed partial class CurrencyCashView : Component
 
         _closing = true;
         _pop.Kill();
-        _pop = Body.DoScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(this, static dialog => dialog.GameObject.SetActive(false));
+        _pop = Body.DoScale(0f, 0.3f).SetEase(Ease.InBack).SetUpdate(true).OnComplete(this, static dialog => dialog.GameObject.SetActive(false));
     }
 
     /// <summary>Sets the item to redeem: item <paramref name="index"/> of <paramref name="currency"/>.</summary>
@@ -191,7 +191,7 @@ public sealed partial class CurrencyCashView : Component
         _closing = false;
         _pop.Kill();
         Body.LocalScale = new Vector3(0.7f);
-        _pop = Body.DoScale(1f, 0.3f).SetEase(Ease.InOutBack);
+        _pop = Body.DoScale(1f, 0.3f).SetEase(Ease.InOutBack).SetUpdate(true);
         var store = GameContext.Settings;
         if (store.HasKey(SettingsKey.CashOutEMail1))
         {

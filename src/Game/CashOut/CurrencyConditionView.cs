@@ -156,7 +156,7 @@ public sealed class CurrencyConditionView : Component
 
         _closing = true;
         _pop.Kill();
-        _pop = Body.DoScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(this, static panel => panel.GameObject.SetActive(false));
+        _pop = Body.DoScale(0f, 0.3f).SetEase(Ease.InBack).SetUpdate(true).OnComplete(this, static panel => panel.GameObject.SetActive(false));
     }
 
     /// <inheritdoc />
@@ -172,7 +172,7 @@ public sealed class CurrencyConditionView : Component
         _closing = false;
         _pop.Kill();
         Body.LocalScale = new Vector3(0.7f);
-        _pop = Body.DoScale(1f, 0.3f).SetEase(Ease.InOutBack);
+        _pop = Body.DoScale(1f, 0.3f).SetEase(Ease.InOutBack).SetUpdate(true);
         if (_IPhoneBool)
         {
             CheckIPhone12();

@@ -91,7 +91,8 @@ public sealed class CurrencyTypeView : Component
 
         _closing = true;
         _pop.Kill();
-        _pop = Transform.DoScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(this, static list =>
+        // Real time, like every cash-out panel's own tweens: a fail screen opening underneath freezes the game.
+        _pop = Transform.DoScale(0f, 0.3f).SetEase(Ease.InBack).SetUpdate(true).OnComplete(this, static list =>
         {
             list._closing = false;
             list.GameObject.Parent?.SetActive(false);
@@ -110,7 +111,7 @@ public sealed class CurrencyTypeView : Component
         _closing = false;
         _pop.Kill();
         Transform.LocalScale = new Vector3(0.5f);
-        _pop = Transform.DoScale(1f, 0.5f).SetEase(Ease.InOutBack);
+        _pop = Transform.DoScale(1f, 0.5f).SetEase(Ease.InOutBack).SetUpdate(true);
 
         var now = Now;
         for (var i = 0; i < _ferroitemList.Count; i++)

@@ -161,13 +161,13 @@ public sealed class TimeleftView : Component
         if (_all != null)
         {
             _all.Transform.LocalPosition = new Vector3(-OffScreenX, 0, 0);
-            _slide = _all.Transform.DoLocalMoveX(0f, 0.4f);
+            _slide = _all.Transform.DoLocalMoveX(0f, 0.4f).SetUpdate(true);
         }
 
         if (_closeBtn != null)
         {
             _closeBtn.Transform.LocalScale = Vector3.Zero;
-            _closePop = _closeBtn.Transform.DoScale(1f, 0.3f).SetEase(Ease.OutBack);
+            _closePop = _closeBtn.Transform.DoScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
         }
     }
 
@@ -214,7 +214,7 @@ public sealed class TimeleftView : Component
         _closePop.Kill();
         if (_closeBtn != null)
         {
-            _closePop = _closeBtn.Transform.DoScale(0f, 0.5f).SetEase(Ease.InBack);
+            _closePop = _closeBtn.Transform.DoScale(0f, 0.5f).SetEase(Ease.InBack).SetUpdate(true);
         }
 
         if (_all == null)
@@ -223,7 +223,7 @@ public sealed class TimeleftView : Component
             return;
         }
 
-        _slide = _all.Transform.DoLocalMoveX(OffScreenX, 0.3f).SetEase(Ease.InBack).OnComplete(this, static view => view.GameObject.SetActive(false));
+        _slide = _all.Transform.DoLocalMoveX(OffScreenX, 0.3f).SetEase(Ease.InBack).SetUpdate(true).OnComplete(this, static view => view.GameObject.SetActive(false));
     }
 
     /// <summary>Continue: on to the PayPal screen when the balance or the three days allow it, otherwise a notice.</summary>
