@@ -52,14 +52,19 @@ public abstract partial class ChaosSceneBase
             return null;
         }
 
-        if (manager._ztLevelUI is { ActiveInHierarchy: true })
-        {
-            return PressFirst("Canvas/ZTLevelUI/LevelUI/ExitBtn", "Canvas/ZTLevelUI/CloseBtn");
-        }
-
+        // The settings panel opens over the level select too, so it closes first.
         if (manager._pauseUI is { ActiveInHierarchy: true })
         {
-            return PressFirst("Canvas/SettingUI/CloseBtn");
+            return PressFirst("Canvas/SettingUI/CloseAnchor/CloseBtn");
+        }
+
+        if (manager._ztLevelUI is { ActiveInHierarchy: true })
+        {
+            // A map page (named after its map once shown) covers the list, close button included.
+            var page = manager._ztLevelUI.Transform.Children.FirstOrDefault(static c => c.GameObject.Name.StartsWith("LevelUI", StringComparison.Ordinal) && c.GameObject.ActiveInHierarchy);
+            return page != null
+                ? PressFirst(page.GameObject.Path + "/ExitBtn")
+                : PressFirst("Canvas/ZTLevelUI/CloseBtn");
         }
 
         if (PauseKey.CashOutCovers())
