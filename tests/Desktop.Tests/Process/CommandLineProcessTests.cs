@@ -87,7 +87,9 @@ public sealed class CommandLineProcessTests : IDisposable
     [Fact]
     public void Bot_plays_and_wins_the_first_level()
     {
-        var result = _app.RunInData(null, "--headless", "--fast", "--seconds", "60", "--bot");
+        // The development ad provider answers at once; the shipped one plays videos in real time, which the fast
+        // clock would race past.
+        var result = _app.RunInData(null, "--headless", "--fast", "--seconds", "60", "--bot", "--set", "adProvider=dev");
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("bot: level won (1 won", result.Stderr, StringComparison.Ordinal);
     }
