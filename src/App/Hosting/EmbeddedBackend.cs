@@ -46,7 +46,7 @@ internal sealed class EmbeddedBackend : IDisposable
                 log.Info("backend: embedded services listen on " + backend.BaseUrl);
                 return backend;
             }
-            catch (Exception ex) when (ex is IOException or ArgumentException or InvalidOperationException or System.Net.Sockets.SocketException)
+            catch (Exception ex) when (ex is IOException or ArgumentException or InvalidOperationException or System.Net.Sockets.SocketException or UnauthorizedAccessException or System.Data.Common.DbException)
             {
                 log.Error("backend: the embedded services could not start: " + ex.Message);
                 return null;
