@@ -47,6 +47,7 @@ internal static class BackendApp
             options.DataFolder,
             options.MoveAsideCorruptDatabase,
             line => services.GetRequiredService<ILoggerFactory>().CreateLogger("Zellig.Backend").LogWarning("{Line}", line)));
+        builder.Services.AddSingleton<RefusalCounter>();
         builder.Services.AddSingleton<ReviewStore>();
         builder.Services.AddSingleton<LogStore>();
         builder.Services.AddSingleton<ConfigEndpoint>();

@@ -36,6 +36,9 @@ public sealed class BackendOptions
     /// </summary>
     public bool MoveAsideCorruptDatabase { get; set; } = true;
 
+    /// <summary>How often the counts of refused requests are written (one line per kind); zero or less means 10 s.</summary>
+    public TimeSpan RefusalLogInterval { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Receives the server's log lines when it runs embedded; null drops them.</summary>
     public Action<string>? Log { get; set; }
 
