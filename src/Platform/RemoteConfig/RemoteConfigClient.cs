@@ -20,6 +20,9 @@ public sealed class RemoteConfigClient
     /// <summary>Path of the service's values below its base URL.</summary>
     public const string DefaultPath = "/remoteconfig";
 
+    /// <summary>Largest answer taken: the values are a few hundred bytes; anything far larger is not an answer.</summary>
+    public const int MaxAnswerBytes = 16 * 1024;
+
     private readonly HttpService _http;
     private readonly MainThreadDispatcher _dispatcher;
     private readonly Logger _log;
@@ -87,7 +90,7 @@ public sealed class RemoteConfigClient
         }
 
         _fetching = true;
-        _http.Get(FetchUrl, timeoutSeconds: TimeoutSeconds, onComplete: handle =>
+        _http.Get(FetchUrl, timeoutSeconds: TimeoutSeconds, maxResponseBytes: MaxAnswerBytes, parse: ParseValues, onComplete: handle =>
         {
             _fetching = false;
             onComplete(Read(handle));
@@ -129,12 +132,25 @@ public sealed class RemoteConfigClient
             return new FetchResult(FetchStatus.Failure, reason);
         }
 
+        if (handle.Parsed is not Dictionary<string, string> values)
+        {
+            return Unreadable(handle.Parsed as string ?? "the answer could not be read");
+        }
+
+        _fetched = values;
+        _fetchedAt = _utcNow();
+        return new FetchResult(FetchStatus.Success, null);
+    }
+
+    // Runs on the thread pool (the HTTP service's parse step): the values, or the text saying why there are none.
+    private static object ParseValues(string text)
+    {
         try
         {
-            using var document = JsonDocument.Parse(handle.Text);
+            using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                return Unreadable("the answer is not a JSON object");
+                return "the answer is not a JSON object";
             }
 
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -143,13 +159,11 @@ public sealed class RemoteConfigClient
                 values[member.Name] = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString() ?? string.Empty : member.Value.GetRawText();
             }
 
-            _fetched = values;
-            _fetchedAt = _utcNow();
-            return new FetchResult(FetchStatus.Success, null);
+            return values;
         }
         catch (JsonException error)
         {
-            return Unreadable(error.Message);
+            return error.Message;
         }
     }
 
