@@ -16,7 +16,10 @@ internal sealed class LogTrackEndpoint(BackendOptions options, LogStore store, R
     /// <summary>The API version the SDK sends.</summary>
     public const string ApiVersion = "0.6.0";
 
-    /// <summary>Runs per request on a server thread; answers 200 {"stored": n}, or 400/413 with the reason.</summary>
+    /// <summary>
+    /// Runs per request on a server thread; answers 200 {"stored": n} with n the batch's record count (records it
+    /// already held are not stored twice), or 400/413 with the reason.
+    /// </summary>
     public async Task HandleAsync(HttpContext context)
     {
         var headers = context.Request.Headers;
@@ -68,8 +71,9 @@ internal sealed class LogTrackEndpoint(BackendOptions options, LogStore store, R
             return;
         }
 
-        var stored = await store.AddAsync(records, options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
-        await Answers.Json(context, new CompactJsonWriter().BeginObject().Key("stored").Number(stored).EndObject().ToString());
+        // Records stored by an earlier delivery of the batch count as stored: the answer acknowledges the whole batch.
+        await store.AddAsync(records, options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+        await Answers.Json(context, new CompactJsonWriter().BeginObject().Key("stored").Number(records.Count).EndObject().ToString());
     }
 
     private Task Refuse(HttpContext context, string reason) => Refuse(context, reason, reason);

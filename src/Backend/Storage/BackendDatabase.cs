@@ -40,6 +40,7 @@ internal sealed class BackendDatabase : IDisposable
             device_id TEXT,
             session_id TEXT,
             record TEXT NOT NULL);
+        CREATE INDEX IF NOT EXISTS log_records_key ON log_records (device_id, session_id, log_index);
         """;
 
     private const int MaxWritesPerCommit = 256;
