@@ -54,7 +54,7 @@ public sealed class HttpService : IDisposable
     /// <summary>Timeout used when a request gives none (0 or less).</summary>
     public double DefaultTimeoutSeconds { get; set; } = 30;
 
-    /// <summary>Requests started and not yet answered (any thread).</summary>
+    /// <summary>Requests started whose answer is not yet queued for the main thread (any thread).</summary>
     public int InFlightCount => Volatile.Read(ref _inFlight);
 
     /// <summary>
@@ -195,17 +195,24 @@ public sealed class HttpService : IDisposable
         finally
         {
             request.Dispose();
+        }
+
+        try
+        {
+            var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            _log.Debug($"http: {handle.Method} {handle.Uri!.GetLeftPart(UriPartial.Path)} -> {(error == null ? code.ToString(System.Globalization.CultureInfo.InvariantCulture) : error)} in {elapsed:0} ms");
+            if (code == 0)
+            {
+                text = string.Empty;
+            }
+
+            Finish(handle, code, error, text, parsed);
+        }
+        finally
+        {
+            // Counted down once the answer is queued for the main thread: none in flight means every answer is there.
             Interlocked.Decrement(ref _inFlight);
         }
-
-        var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        _log.Debug($"http: {handle.Method} {handle.Uri!.GetLeftPart(UriPartial.Path)} -> {(error == null ? code.ToString(System.Globalization.CultureInfo.InvariantCulture) : error)} in {elapsed:0} ms");
-        if (code == 0)
-        {
-            text = string.Empty;
-        }
-
-        Finish(handle, code, error, text, parsed);
     }
 
     // Reads at most maxBytes of the body (more fails the request), decoded by its charset (UTF-8 by default) or its BOM.
