@@ -54,6 +54,22 @@ public sealed class CorruptDatabaseTests : IDisposable
     }
 
     [Fact]
+    public async Task The_move_is_reported_as_a_warning_to_a_host_that_files_warnings_apart()
+    {
+        await File.WriteAllBytesAsync(DatabasePath, Garbage());
+        var lines = new List<string>();
+        var warnings = new List<string>();
+        var options = new BackendOptions { DataFolder = _folder, Log = lines.Add, LogWarning = warnings.Add };
+
+        await using (await BackendHost.StartAsync(options))
+        {
+        }
+
+        Assert.Contains(warnings, line => line.StartsWith($"backend: {DatabasePath} is not a readable database", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, line => line.Contains("not a readable database", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task A_standalone_server_refuses_to_start_naming_the_file_and_leaves_it_in_place()
     {
         var garbage = Garbage();

@@ -36,6 +36,7 @@ internal sealed class EmbeddedBackend : IDisposable
             DataFolder = Path.Combine(context.DataRoot, "backend"),
             RewardBodyKey = context.Settings.GetString(SettingKeys.RewardBodyKey),
             Log = line => context.Log.Debug("backend: " + line),
+            LogWarning = line => context.Log.Warning("backend: " + line),
         };
         var log = context.Log;
         var running = Task.Run(async () =>

@@ -42,6 +42,9 @@ public sealed class BackendOptions
     /// <summary>Receives the server's log lines when it runs embedded; null drops them.</summary>
     public Action<string>? Log { get; set; }
 
+    /// <summary>Receives the warning and error lines instead of <see cref="Log"/> when set (a host that files them higher).</summary>
+    public Action<string>? LogWarning { get; set; }
+
     /// <summary>
     /// Options from configuration keys "dataDir", "rewardBodyKey", "rulesPath", "maxBodyBytes", "maxLogBodyBytes"
     /// and "urls" (appsettings, ZELLIG_ variables, command line); missing keys keep the defaults.
