@@ -3,6 +3,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Rules;
+using Zellig.Backend.Storage;
 
 // Standalone server: `dotnet run --project src/Backend -- --urls http://0.0.0.0:5080 --dataDir /var/lib/zellig`.
 var builder = WebApplication.CreateSlimBuilder(args);
@@ -31,6 +32,11 @@ catch (RulesException e)
 {
     Console.Error.WriteLine("backend: bad rules file: " + e.Message);
     return 3;
+}
+catch (CorruptDatabaseException e)
+{
+    Console.Error.WriteLine("backend: refusing to start: " + e.Message);
+    return 4;
 }
 
 app.Logger.LogInformation("listening on {Urls}", options.Urls);

@@ -30,15 +30,17 @@ public static class FerroApi
         FerroBase.HttpGET(
             host,
             FerroSdk.TIME_UTL,
-            text =>
+            FerroBase.MaxTimestampAnswerBytes,
+            static text => (Seconds: ReadTimestampSeconds(text), Text: text),
+            answer =>
             {
-                if (ReadTimestampSeconds(text) is { } seconds)
+                if (answer.Seconds is { } seconds)
                 {
                     gts?.Invoke(seconds);
                 }
                 else
                 {
-                    FerroBase.Log("timestamp answer is unreadable: " + text);
+                    FerroBase.Log("timestamp answer is unreadable: " + answer.Text);
                 }
             },
             (code, error) => gtf?.Invoke(code, error));

@@ -18,14 +18,35 @@ public static partial class FerroBase
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>Largest time answer taken: the document is about 30 bytes.</summary>
+    public const int MaxTimestampAnswerBytes = 256;
+
+    /// <summary>Largest configuration answer taken (cipher text); the shipped configuration is about 10 KB.</summary>
+    public const int MaxConfigAnswerBytes = 256 * 1024;
+
+    /// <summary>Largest redeem answer taken (cipher text); an acceptance or refusal is a few hundred bytes.</summary>
+    public const int MaxReviewAnswerBytes = 8 * 1024;
+
     /// <summary>
     /// Plain GET of <paramref name="url"/> as a waiting routine on <paramref name="host"/>, 5 s timeout. On the main
     /// thread, later: <paramref name="success"/> with the body as received, or <paramref name="fail"/> with the HTTP
     /// code (0 without an answer) and the error. Nothing is called when the host dies first.
     /// </summary>
-    public static void HttpGET(Component host, string url, Action<string> success, Action<long, string> fail)
+    public static void HttpGET(Component host, string url, Action<string> success, Action<long, string> fail) =>
+        HttpGET(host, url, HttpService.MaxResponseBytes, static text => text, success, fail);
+
+    /// <summary>
+    /// Like <see cref="HttpGET(Component, string, Action{string}, Action{long, string})"/>, with an answer limit: a
+    /// larger answer goes to <paramref name="fail"/> (code 0) unread. <paramref name="read"/> turns the body into what
+    /// <paramref name="success"/> gets, on the thread pool, so a large answer never stalls a frame; it must not throw.
+    /// </summary>
+    public static void HttpGET<T>(Component host, string url, int maxAnswerBytes, Func<string, T> read, Action<T> success, Action<long, string> fail)
     {
-        Run(host, handle => handle.Succeeded ? () => success(handle.Text) : () => fail(handle.ResponseCode, handle.Error ?? string.Empty), http => http.Get(url, null, GetTimeoutSeconds, null, () => !host.IsDestroyed), fail);
+        Run(
+            host,
+            handle => handle.Succeeded && handle.Parsed is Box<T> box ? () => success(box.Value) : () => fail(handle.ResponseCode, handle.Error ?? "the answer could not be read"),
+            http => http.Get(url, null, GetTimeoutSeconds, null, () => !host.IsDestroyed, maxAnswerBytes, text => new Box<T>(read(text))),
+            fail);
     }
 
     /// <summary>
@@ -34,7 +55,16 @@ public static partial class FerroBase
     /// does not decrypt; <paramref name="fail"/> gets the HTTP code (0 without an answer) and the error. A body that
     /// cannot be encrypted (bad key) is not sent: <paramref name="fail"/> gets 0 and says so on the next frame.
     /// </summary>
-    public static void HttpPostJson(Component host, string url, string jsonBody, string aesSecret, Action<string?> success, Action<long, string> fail)
+    public static void HttpPostJson(Component host, string url, string jsonBody, string aesSecret, Action<string?> success, Action<long, string> fail) =>
+        HttpPostJson(host, url, jsonBody, aesSecret, HttpService.MaxResponseBytes, static text => text, success, fail);
+
+    /// <summary>
+    /// Like <see cref="HttpPostJson(Component, string, string, string, Action{string?}, Action{long, string})"/>, with
+    /// an answer limit (a larger answer goes to <paramref name="fail"/>, code 0, unread). The answer is decrypted and
+    /// handed to <paramref name="read"/> (null when it does not decrypt) on the thread pool, so neither the decryption
+    /// nor the parse of a large answer stalls a frame; <paramref name="read"/> must not throw.
+    /// </summary>
+    public static void HttpPostJson<T>(Component host, string url, string jsonBody, string aesSecret, int maxAnswerBytes, Func<string?, T> read, Action<T> success, Action<long, string> fail)
     {
         var body = AesEncryptorBase64(jsonBody, aesSecret);
         if (body == null)
@@ -45,8 +75,8 @@ public static partial class FerroBase
 
         Run(
             host,
-            handle => handle.Succeeded ? () => success(AesDecryptorBase64(handle.Text, aesSecret)) : () => fail(handle.ResponseCode, handle.Error ?? string.Empty),
-            http => http.Post(url, body, "text/plain", null, PostTimeoutSeconds, null, () => !host.IsDestroyed),
+            handle => handle.Succeeded && handle.Parsed is Box<T> box ? () => success(box.Value) : () => fail(handle.ResponseCode, handle.Error ?? "the answer could not be read"),
+            http => http.Post(url, body, "text/plain", null, PostTimeoutSeconds, null, () => !host.IsDestroyed, maxAnswerBytes, text => new Box<T>(read(AesDecryptorBase64(text, aesSecret)))),
             fail);
     }
 
@@ -144,4 +174,7 @@ public static partial class FerroBase
         yield return handle;
         answer(handle)();
     }
+
+    // Holds a read result, so a read that answers null still tells "read" from "not read".
+    private sealed record Box<T>(T Value);
 }

@@ -126,6 +126,10 @@ public sealed class Plumkit : Component
         analytics.postUrl = PlumkitEnvironment.LogUrl(services.LogServer);
         analytics.chnPostUrl = PlumkitEnvironment.LogUrl(services.LogServerChn);
         analytics.DeviceRecord = static () => instance?.staticInfo;
+        if (services.LogSpoolFolder is { Length: > 0 } spoolFolder && analytics.Spool.Folder != spoolFolder)
+        {
+            analytics.Spool = new PlumkitLogSpool(spoolFolder);
+        }
         if (settled.chn)
         {
             PlumkitBase.Log("set to upload log to chn");

@@ -1,29 +1,54 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Zellig.Platform.Core;
 using Zellig.Platform.Net;
+using Zellig.Platform.Routines;
 
 namespace PlumkitNS;
 
 #pragma warning disable IDE1006, CA2211 // the layer's own field names
 /// <summary>
 /// The in-house log queue and its upload. Records are added from any thread (up to <see cref="maxQueueSize"/>;
-/// later ones are dropped) and leave in batches of <see cref="maxBatchSize"/> as {"__logs__": [...]} through the
-/// retrying sender (3 attempts, 5 s apart), at most one batch start per <see cref="COOL_DOWN"/> seconds and the
-/// next one on the frame after a batch finished. A batch that fails all attempts is dropped. Uploads start only
-/// on the main thread, from the root component's frame.
+/// later ones are dropped) and leave in batches of <see cref="maxBatchSize"/> as {"__logs__": [...]}, at most one
+/// batch start per <see cref="COOL_DOWN"/> seconds and the next one on the frame after a batch finished.
+/// <para>
+/// A batch is written to the <see cref="Spool"/> before its first send and leaves it only when the endpoint
+/// acknowledges it with {"stored": n} for its n records, so an outage or a restart loses nothing. A batch is tried
+/// <see cref="RetryTimes"/> times <see cref="RetryInterval"/> seconds apart; after that it stays first in line and
+/// uploads rest for a back-off that doubles from <see cref="FirstBackOff"/> up to <see cref="LongestBackOff"/> seconds
+/// and starts again at the next acknowledgement. A batch the endpoint refuses for good (a 4xx other than 408 and 429)
+/// is dropped. Full batches move to the spool every frame, so the memory queue stays short while the endpoint is
+/// away. The endpoint drops records it already holds, so a batch whose acknowledgement was lost may be sent again.
+/// Uploads start only on the main thread, from the root component's frame.
+/// </para>
 /// </summary>
 public sealed class PlumkitAnalytics
 {
-    /// <summary>Attempts per batch.</summary>
+    /// <summary>Attempts per batch before backing off.</summary>
     public const int RetryTimes = 3;
 
     /// <summary>Seconds between attempts.</summary>
     public const float RetryInterval = 5f;
 
+    /// <summary>Seconds uploads rest after a batch's attempts all failed; doubled after each further failure.</summary>
+    public const float FirstBackOff = 10f;
+
+    /// <summary>Longest rest between rounds of attempts, in seconds.</summary>
+    public const float LongestBackOff = 160f;
+
+    /// <summary>Largest acknowledgement read; {"stored":1000} is 15 bytes.</summary>
+    public const int MaxAckBytes = 256;
+
     private static PlumkitAnalytics? _instance;
     private readonly object _addGate = new();
+    private PlumkitLogSpool? _spool;
+    private bool _sending;
+    private Component? _sendingHost;
+    private float _backOff;
+    private float _backOffLeft;
 
     /// <summary>Not consulted.</summary>
     public int sendInterval = 5;
@@ -58,6 +83,16 @@ public sealed class PlumkitAnalytics
     /// <summary>The device record added to each uploaded record.</summary>
     public Func<StaticInfo?> DeviceRecord { get; set; } = static () => null;
 
+    /// <summary>Undelivered batches; in memory until the root component hands in a folder.</summary>
+    public PlumkitLogSpool Spool
+    {
+        get => _spool ??= new PlumkitLogSpool(null);
+        set => _spool = value;
+    }
+
+    /// <summary>Seconds of back-off left before the next round of attempts; 0 when none.</summary>
+    public float BackOffLeft => Math.Max(0f, _backOffLeft);
+
     /// <summary>Batches started so far (diagnostics).</summary>
     public int BatchesStarted { get; private set; }
 
@@ -80,11 +115,29 @@ public sealed class PlumkitAnalytics
     }
 
     /// <summary>
-    /// The frame's upload step: counts the cool-down down by <paramref name="deltaSeconds"/>; once it is below zero,
-    /// starts a batch when records wait and the log endpoint is reachable (a loopback endpoint always is), and restarts the cool-down either way.
+    /// The frame's upload step: moves full batches to the spool and counts the back-off and the cool-down down by
+    /// <paramref name="deltaSeconds"/>; once the cool-down is below zero, starts the oldest batch when no batch is on
+    /// its way, no back-off is left and the log endpoint is reachable (a loopback endpoint always is; otherwise it
+    /// spools what waits), and restarts the cool-down.
     /// </summary>
     public void UpdateSend(Component host, float deltaSeconds)
     {
+        if (_backOffLeft > 0)
+        {
+            _backOffLeft -= deltaSeconds;
+        }
+
+        if (_sending && _sendingHost is { IsDestroyed: true })
+        {
+            // The routine died with its host; the batch is still first in the spool.
+            _sending = false;
+        }
+
+        while (queues.Count >= maxBatchSize && CanUpload)
+        {
+            SpoolOneBatch();
+        }
+
         if (sendCoolDown >= 0)
         {
             sendCoolDown -= deltaSeconds;
@@ -92,26 +145,57 @@ public sealed class PlumkitAnalytics
         }
 
         // The embedded log sink listens on loopback, which needs no network.
-        if (!queues.IsEmpty && PlumkitBase.IsNetworkOk(postUrl))
+        if (!_sending && _backOffLeft <= 0 && PlumkitBase.IsNetworkOk(postUrl) && (Spool.Count > 0 || !queues.IsEmpty))
         {
             SendOneBatch(host);
+        }
+        else if (!queues.IsEmpty && CanUpload)
+        {
+            // Waiting on the network or a back-off: the records wait on disk, where a restart does not lose them.
+            SpoolOneBatch();
         }
 
         sendCoolDown = COOL_DOWN;
     }
 
-    /// <summary>Takes up to <see cref="maxBatchSize"/> records from the head of the queue and sends them.</summary>
+    /// <summary>
+    /// Sends the oldest waiting batch; when none waits, first takes up to <see cref="maxBatchSize"/> records from the
+    /// head of the queue into one. Without an HTTP service or endpoint the records are dropped ("send log fail").
+    /// </summary>
     public void SendOneBatch(Component host)
     {
-        var batch = new List<PlumkitLogItem>(maxBatchSize);
-        while (batch.Count < maxBatchSize && queues.TryDequeue(out var item))
+        if (!CanUpload)
         {
-            batch.Add(item);
+            var dropped = 0;
+            while (queues.TryDequeue(out _))
+            {
+                dropped++;
+            }
+
+            if (dropped > 0)
+            {
+                PlumkitBase.Log("send log fail");
+                PlumkitBase.Error($"no log endpoint; {dropped.ToString(CultureInfo.InvariantCulture)} records dropped");
+            }
+
+            return;
         }
 
-        if (batch.Count > 0)
+        if (Spool.Count == 0)
         {
-            SendHttp(batch, host);
+            SpoolOneBatch();
+        }
+
+        while (Spool.Oldest is { } batch)
+        {
+            if (Spool.ReadBody(batch) is { } body)
+            {
+                _sending = true;
+                _sendingHost = host;
+                BatchesStarted++;
+                host.StartRoutine(Deliver(batch, body));
+                return;
+            }
         }
     }
 
@@ -136,39 +220,88 @@ public sealed class PlumkitAnalytics
         return text.Append("]}").ToString();
     }
 
-    private void SendHttp(List<PlumkitLogItem> batch, Component host)
+    /// <summary>
+    /// Reads an acknowledgement (off the main thread): the "stored" count of a JSON object {"stored": n}, or null for
+    /// anything else.
+    /// </summary>
+    public static int? ReadAck(string text)
     {
-        if (Http == null || string.IsNullOrEmpty(postUrl))
+        try
         {
-            PlumkitBase.Log("send log fail");
-            PlumkitBase.Error($"no log endpoint; {batch.Count.ToString(CultureInfo.InvariantCulture)} records dropped");
-            return;
+            using var document = JsonDocument.Parse(text ?? string.Empty);
+            return document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty("stored", out var stored)
+                && stored.ValueKind == JsonValueKind.Number
+                && stored.TryGetInt32(out var count)
+                ? count
+                : null;
+        }
+        catch (Exception error) when (error is JsonException or ArgumentException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private bool CanUpload => Http != null && !string.IsNullOrEmpty(postUrl);
+
+    private void SpoolOneBatch()
+    {
+        var batch = new List<PlumkitLogItem>(maxBatchSize);
+        while (batch.Count < maxBatchSize && queues.TryDequeue(out var item))
+        {
+            batch.Add(item);
         }
 
-        var body = BatchBody(batch);
-        var bean = new HttpBean
+        if (batch.Count > 0)
         {
-            method = HttpMethod.POSTJSON,
-            url = postUrl,
-            rawbody = body,
-            headers =
-            {
-                ["x-log-apiversion"] = "0.6.0",
-                ["x-log-bodyrawsize"] = body.Length.ToString(CultureInfo.InvariantCulture),
-            },
-        };
-        BatchesStarted++;
-        PlumkitBase.HttpSendWithRetry(host, Http, bean, RetryTimes, RetryInterval, SendSuccess, SendFail, LastRun);
+            Spool.Add(BatchBody(batch), batch.Count);
+        }
     }
 
-    private bool SendSuccess(string text)
+    private IEnumerator Deliver(SpooledLogBatch batch, string body)
     {
-        PlumkitBase.Log("send log success");
-        return true;
+        var headers = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["x-log-apiversion"] = "0.6.0",
+            ["x-log-bodyrawsize"] = Encoding.UTF8.GetByteCount(body).ToString(CultureInfo.InvariantCulture),
+        };
+        for (var attempt = 1; ; attempt++)
+        {
+            var request = Http!.Post(postUrl, body, PlumkitBase.JsonContentType, headers, PlumkitBase.TimeoutSeconds, maxResponseBytes: MaxAckBytes, parse: static text => ReadAck(text));
+            yield return request;
+            if (request.Succeeded && request.Parsed is int stored && stored == batch.Records)
+            {
+                PlumkitBase.Log("send log success");
+                Spool.Remove(batch);
+                _backOff = 0;
+                break;
+            }
+
+            if (request.ResponseCode is >= 400 and < 500 and not 408 and not 429)
+            {
+                // The endpoint read the batch and will never take it: keeping it would hold up every later batch.
+                PlumkitBase.Log("send log fail");
+                PlumkitBase.Error($"the log endpoint refused a batch of {batch.Records.ToString(CultureInfo.InvariantCulture)} records for good ({request.Error}); dropped");
+                Spool.Remove(batch);
+                break;
+            }
+
+            PlumkitBase.Log(request.Succeeded ? "fx: the answer is not an acknowledgement of the batch" : "fx:" + request.Error);
+            if (attempt >= RetryTimes)
+            {
+                _backOff = _backOff <= 0 ? FirstBackOff : Math.Min(LongestBackOff, _backOff * 2);
+                _backOffLeft = _backOff;
+                PlumkitBase.Log("send log fail");
+                PlumkitBase.Log($"log batch kept; {Spool.Count.ToString(CultureInfo.InvariantCulture)} batches wait, next try in {_backOff.ToString("0", CultureInfo.InvariantCulture)} s");
+                break;
+            }
+
+            // Real seconds: the game freezes its clock on the fail screen.
+            yield return new WaitForSecondsRealtime(RetryInterval);
+        }
+
+        _sending = false;
+        sendCoolDown = -1;
     }
-
-    private void SendFail(int code, string message) => PlumkitBase.Log("send log fail");
-
-    private void LastRun(bool success) => sendCoolDown = -1;
 }
 #pragma warning restore IDE1006, CA2211

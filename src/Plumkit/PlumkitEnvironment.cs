@@ -26,6 +26,9 @@ public sealed class PlumkitEnvironment
     /// <summary>Base URL of the China log endpoint (the <c>logServerChn</c> setting, resolved).</summary>
     public string? LogServerChn { get; init; }
 
+    /// <summary>Folder where log batches wait until the endpoint acknowledges them, across runs; null keeps them in memory.</summary>
+    public string? LogSpoolFolder { get; init; }
+
     /// <summary>The ad mediation SDK.</summary>
     public AdMediationSdk? Mediation { get; init; }
 

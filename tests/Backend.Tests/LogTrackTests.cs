@@ -22,6 +22,29 @@ public sealed class LogTrackTests
         Assert.Equal(2, server.Count("log_records"));
     }
 
+    [Fact]
+    public async Task A_batch_delivered_again_is_acknowledged_whole_and_stores_only_records_it_did_not_hold()
+    {
+        const string overlapping =
+            "{\"__logs__\":[{\"value\":\"{}\",\"ev\":\"game_start\",\"clientTs\":\"1740916800\",\"logIndex\":\"0\",\"gameName\":\"Zellig\",\"deviceId\":\"d1\",\"sessionId\":\"s1\"},"
+            + "{\"value\":\"{}\",\"ev\":\"next\",\"logIndex\":\"1\",\"deviceId\":\"d1\",\"sessionId\":\"s1\"},"
+            + "{\"value\":\"{}\",\"ev\":\"other_session\",\"logIndex\":\"0\",\"deviceId\":\"d1\",\"sessionId\":\"s2\"}]}";
+        await using var server = await TestServer.StartAsync();
+
+        var answers = new List<string>();
+        foreach (var body in new[] { Batch, Batch, overlapping, overlapping })
+        {
+            var (status, text) = await SendAsync(server, body, "0.6.0", Encoding.UTF8.GetByteCount(body).ToString());
+            Assert.Equal(HttpStatusCode.OK, status);
+            answers.Add(text);
+        }
+
+        Assert.Equal(["{\"stored\":2}", "{\"stored\":2}", "{\"stored\":3}", "{\"stored\":3}"], answers);
+        // Batch: (d1, s1, 0) and a heartbeat without a session, which has no key and is stored each time it comes;
+        // overlapping adds (d1, s1, 1) and (d1, s2, 0).
+        Assert.Equal(5, server.Count("log_records"));
+    }
+
     public static TheoryData<string, string?, string?, string> Refusals() => new()
     {
         { Batch, null, "LENGTH", "missing header x-log-apiversion" },

@@ -131,6 +131,19 @@ public sealed class ConfigLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_ten_megabyte_answer_is_refused_unread_like_an_unreachable_server()
+    {
+        _f.Server.ConfigAnswer = TestConfigs.Standard[..^1] + ",\"pad\":\"" + new string('x', 10 * 1024 * 1024) + "\"}";
+
+        _f.BootAndInit();
+
+        Assert.Equal(FerroStatus.FERRO_CLOSE, FerroApi.GetFerroStatus());
+        Assert.Equal(3, _f.Server.To("/mulitConfigV2").Count);
+        Assert.False(File.Exists(_f.CachePath));
+        Assert.True(_f.LogSink.Contains("answer larger than 262144 bytes"));
+    }
+
+    [Fact]
     public void An_unreadable_answer_is_not_cached_and_the_old_cache_is_used()
     {
         _f.BootAndInit();

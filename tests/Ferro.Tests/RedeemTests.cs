@@ -80,6 +80,18 @@ public sealed class RedeemTests : IDisposable
     }
 
     [Fact]
+    public void An_answer_far_larger_than_any_redeem_answer_is_refused_unread()
+    {
+        _f.Server.ReviewAnswer = _ => """{"isSuccess":true,"data":{"reviewId":"r9","timestamp":1},"pad":" """ + new string('x', 10 * 1024 * 1024) + "\"}";
+
+        FerroApi.SendReviewByItem("player@example.com", "acc", FerroApi.GetFerroItemByIndex("USD", 0)!, Success(), Fail());
+        _f.Frames(3);
+
+        Assert.Equal(["fail 0 answer larger than 8192 bytes"], _calls);
+        Assert.Equal(12.5f, FerroApi.GetCash("USD"));
+    }
+
+    [Fact]
     public void A_transport_failure_reaches_the_caller_with_its_code()
     {
         _f.Server.Unreachable = true;

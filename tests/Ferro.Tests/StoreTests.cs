@@ -83,6 +83,38 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_time_answer_far_larger_than_the_document_is_refused_unread()
+    {
+        var host = _f.Boot();
+        _f.Server.TimeAnswer = """{"timestamp":1700000000000,"pad":" """ + new string('x', 10 * 1024 * 1024) + "\"}";
+        var answers = new List<string>();
+
+        FerroApi.GetTimestampFromNetwork(host, ts => answers.Add("ok " + ts), (code, error) => answers.Add($"fail {code} {error}"));
+        _f.Frames(3);
+
+        Assert.Equal(["fail 0 answer larger than 256 bytes"], answers);
+    }
+
+    [Fact]
+    public void Answers_are_read_off_the_main_thread_and_handed_over_on_it()
+    {
+        var host = _f.Boot();
+        var main = Environment.CurrentManagedThreadId;
+        int? readOn = null, answeredOn = null;
+
+        FerroBase.HttpGET(host, FerroSdk.TIME_UTL, 256, text =>
+        {
+            readOn = Environment.CurrentManagedThreadId;
+            return text.Length;
+        }, length => answeredOn = Environment.CurrentManagedThreadId, (_, _) => { });
+        _f.Frames(3);
+
+        Assert.NotNull(readOn);
+        Assert.NotEqual(main, readOn);
+        Assert.Equal(main, answeredOn);
+    }
+
+    [Fact]
     public void Each_time_request_answers_its_own_callbacks()
     {
         var host = _f.Boot();

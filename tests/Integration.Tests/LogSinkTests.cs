@@ -93,6 +93,57 @@ public sealed class LogSinkTests : IDisposable
             rows.Where(r => (string)r["ev"]! == "level_start").Select(r => JsonDocument.Parse((string)r["record"]!).RootElement.GetProperty("value").GetString()!).Order(StringComparer.Ordinal));
     }
 
+    [Fact]
+    public async Task An_outage_of_the_log_endpoint_and_a_lost_acknowledgement_lose_no_record_and_store_none_twice()
+    {
+        await using var backend = await LiveBackend.StartAsync(DateTimeOffset.UtcNow);
+        var launch = _launch = new GameLaunch(backend.BaseUrl, _dataDir, SettingsStore.InMemory());
+        Plumkit.Services = new PlumkitEnvironment
+        {
+            ReadStreamingAsset = ReadStreamingAsset,
+            Http = launch.Http,
+            LogServer = backend.BaseUrl,
+            LogServerChn = backend.BaseUrl,
+            JavaBridge = new PlumkitJavaBridge(null, launch.World.Device),
+            LogSpoolFolder = Path.Combine(_dataDir, "plumkit-logs"),
+        };
+        launch.Requests.TakeDown(PlumkitEnvironment.LogPath);
+        var root = Plumkit.EnsureCreated(launch.World);
+        launch.StepUntil(() => root.hasInit, "the log SDK starting");
+
+        // Two records a second for a minute of game time with the endpoint down.
+        for (var i = 0; i < 240; i++)
+        {
+            Assert.True(Plumkit.Log("outage", [new("n", i.ToString(CultureInfo.InvariantCulture))]));
+            var stepped = false;
+            launch.StepUntil(() => stepped || !(stepped = true), "a frame", frameSeconds: 0.5);
+        }
+
+        Assert.Equal(0, Count(backend, "1 = 1"));
+        Assert.True(Directory.GetFiles(Path.Combine(_dataDir, "plumkit-logs"), "*.batch").Length >= 2);
+
+        // Back, but the first answer is lost on its way: that batch is stored, then sent again.
+        launch.Requests.TakeDown(null);
+        launch.Requests.LoseNextAnswer(PlumkitEnvironment.LogPath);
+        launch.StepUntil(
+            () => Count(backend, "ev = 'outage'") == 240 && PlumkitAnalytics.instance.Spool.Count == 0 && PlumkitAnalytics.instance.queues.IsEmpty,
+            "every record stored",
+            frameSeconds: 0.25,
+            wallSeconds: 30);
+
+        // Every record that went out (the game start and heartbeats too) is stored exactly once.
+        var batches = launch.Requests.Sent.Where(r => r.Path == PlumkitEnvironment.LogPath).Select(r => r.Body).ToArray();
+        Assert.True(batches.Length > batches.Distinct().Count(), "the batch whose answer was lost went again");
+        var sentIndexes = batches.Distinct().SelectMany(b => JsonDocument.Parse(b).RootElement.GetProperty("__logs__").EnumerateArray().Select(r => r.GetProperty("logIndex").GetString()!)).ToArray();
+        Assert.Equal(sentIndexes.Length, sentIndexes.Distinct().Count());
+        Assert.Equal(sentIndexes.Length, Count(backend, "1 = 1"));
+        Assert.Equal((long)sentIndexes.Length, (long)backend.Query("SELECT COUNT(*) AS n FROM (SELECT DISTINCT device_id, session_id, log_index FROM log_records)")[0]["n"]!);
+        Assert.Equal(
+            Enumerable.Range(0, 240).Select(i => "{\"n\":\"" + i.ToString(CultureInfo.InvariantCulture) + "\"}").Order(StringComparer.Ordinal),
+            backend.Query("SELECT record FROM log_records WHERE ev = 'outage'").Select(r => JsonDocument.Parse((string)r["record"]!).RootElement.GetProperty("value").GetString()!).Order(StringComparer.Ordinal));
+        Assert.Empty(Directory.GetFiles(Path.Combine(_dataDir, "plumkit-logs")));
+    }
+
     private static int Records(SentRequest batch) => JsonDocument.Parse(batch.Body).RootElement.GetProperty("__logs__").GetArrayLength();
 
     private static long Count(LiveBackend backend, string where) => (long)backend.Query("SELECT COUNT(*) AS n FROM log_records WHERE " + where)[0]["n"]!;

@@ -117,10 +117,10 @@ public sealed class LogUploadTests : IDisposable
     }
 
     [Fact]
-    public void AFailingBatchIsTriedThreeTimesFiveSecondsApartThenDropped()
+    public void AFailingBatchIsTriedThreeTimesFiveSecondsApartThenKeptAndTriedAgainAfterABackOff()
     {
         _f.Handler.Status = System.Net.HttpStatusCode.ServiceUnavailable;
-        Plumkit.Log("lost");
+        Plumkit.Log("kept");
         _analytics.sendCoolDown = -1;
         for (var i = 0; i < 80; i++)
         {
@@ -138,6 +138,24 @@ public sealed class LogUploadTests : IDisposable
         Assert.InRange(times[2] - times[1], 5.0, 5.5);
         Assert.Equal(-1f, _analytics.sendCoolDown);
         Assert.True(_analytics.queues.IsEmpty);
+        Assert.Equal(1, _analytics.Spool.Count);
+        Assert.Equal(PlumkitAnalytics.FirstBackOff, _analytics.BackOffLeft);
+
+        // The back-off holds the next round back (the cool-down may add up to 5 s); then the same body goes again and
+        // its acknowledgement ends it.
+        _f.Handler.Status = System.Net.HttpStatusCode.OK;
+        var waited = 0.0;
+        while (_f.Handler.Requests.Count == 3 && waited < 30)
+        {
+            Frame();
+            waited += 0.25;
+        }
+
+        Assert.InRange(waited, PlumkitAnalytics.FirstBackOff, PlumkitAnalytics.FirstBackOff + 5.5);
+        Frame();
+        Assert.Equal(4, _f.Handler.Requests.Count);
+        Assert.Equal(_f.Handler.Requests[0].Body, _f.Handler.Requests[3].Body);
+        Assert.Equal(0, _analytics.Spool.Count);
     }
 
     [Fact]

@@ -11,8 +11,6 @@ namespace PlumkitNS.Tests;
 /// <summary>A world on a manual clock, an HTTP service over a scripted handler, and the layer's statics reset around each test.</summary>
 public sealed class PlumkitFixture : IDisposable
 {
-    private int _settled;
-
     public PlumkitFixture()
     {
         Plumkit.ResetStatics();
@@ -57,23 +55,21 @@ public sealed class PlumkitFixture : IDisposable
         Plumkit.ResetStatics();
     }
 
-    // Waits (never sleeps) until every request the handler received has its answer queued for the next drain.
+    // Waits (never sleeps) until every request the handler received has its answer queued for the main thread (the
+    // service counts a request out only once its answer is queued); a later frame drains it.
     private void Settle()
     {
         Assert.True(SpinWait.SpinUntil(() => Http.InFlightCount == 0, TimeSpan.FromSeconds(5)), "requests did not finish");
-        var received = Handler.Received;
-        if (received > _settled)
-        {
-            Assert.True(SpinWait.SpinUntil(() => World.Dispatcher.PendingCount >= received - _settled, TimeSpan.FromSeconds(5)), "no answer was queued");
-            _settled = received;
-        }
     }
 
     public sealed class HostComponent : Component
     {
     }
 
-    /// <summary>Answers each request with <see cref="Status"/> and records what it got. Any thread.</summary>
+    /// <summary>
+    /// Answers each request with <see cref="Status"/> and records what it got; a log batch gets the endpoint's
+    /// acknowledgement {"stored": n} unless <see cref="Answer"/> says otherwise. Any thread.
+    /// </summary>
     public sealed class ScriptedHandler : HttpMessageHandler
     {
         private readonly object _gate = new();
@@ -81,9 +77,23 @@ public sealed class PlumkitFixture : IDisposable
 
         public HttpStatusCode Status { get; set; } = HttpStatusCode.OK;
 
-        public List<(string Url, string Body, Dictionary<string, string> Headers, double At)> Requests { get; } = new();
+        public List<(string Url, string Body, Dictionary<string, string> Headers, double At, HttpStatusCode Status, string Answer)> Requests { get; } = new();
 
         public Func<double>? Now { get; set; }
+
+        /// <summary>The answer body for a request body; null gives the acknowledgement of its records.</summary>
+        public Func<string, string>? Answer { get; set; }
+
+        public static string Ack(string body)
+        {
+            if (!body.StartsWith("{\"__logs__\"", StringComparison.Ordinal))
+            {
+                return "{}";
+            }
+
+            using var document = System.Text.Json.JsonDocument.Parse(body);
+            return "{\"stored\":" + document.RootElement.GetProperty("__logs__").GetArrayLength().ToString(System.Globalization.CultureInfo.InvariantCulture) + "}";
+        }
 
         public int Received => Volatile.Read(ref _received);
 
@@ -91,13 +101,15 @@ public sealed class PlumkitFixture : IDisposable
         {
             var body = request.Content == null ? string.Empty : await request.Content.ReadAsStringAsync(cancellationToken);
             var headers = request.Headers.Concat(request.Content?.Headers.AsEnumerable() ?? []).ToDictionary(h => h.Key, h => string.Join(",", h.Value), StringComparer.OrdinalIgnoreCase);
+            var status = Status;
+            var answer = (Answer ?? Ack)(body);
             lock (_gate)
             {
-                Requests.Add((request.RequestUri!.ToString(), body, headers, Now?.Invoke() ?? 0));
+                Requests.Add((request.RequestUri!.ToString(), body, headers, Now?.Invoke() ?? 0, status, answer));
             }
 
             Interlocked.Increment(ref _received);
-            return new HttpResponseMessage(Status) { Content = new StringContent("{}") };
+            return new HttpResponseMessage(status) { Content = new StringContent(answer) };
         }
     }
 }

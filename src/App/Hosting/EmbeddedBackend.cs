@@ -36,6 +36,7 @@ internal sealed class EmbeddedBackend : IDisposable
             DataFolder = Path.Combine(context.DataRoot, "backend"),
             RewardBodyKey = context.Settings.GetString(SettingKeys.RewardBodyKey),
             Log = line => context.Log.Debug("backend: " + line),
+            LogWarning = line => context.Log.Warning("backend: " + line),
         };
         var log = context.Log;
         var running = Task.Run(async () =>
@@ -46,7 +47,7 @@ internal sealed class EmbeddedBackend : IDisposable
                 log.Info("backend: embedded services listen on " + backend.BaseUrl);
                 return backend;
             }
-            catch (Exception ex) when (ex is IOException or ArgumentException or InvalidOperationException or System.Net.Sockets.SocketException)
+            catch (Exception ex) when (ex is IOException or ArgumentException or InvalidOperationException or System.Net.Sockets.SocketException or UnauthorizedAccessException or System.Data.Common.DbException)
             {
                 log.Error("backend: the embedded services could not start: " + ex.Message);
                 return null;

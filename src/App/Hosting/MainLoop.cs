@@ -15,6 +15,7 @@ internal sealed class MainLoop
     private readonly ScriptRunner? _script;
     private readonly long? _frames;
     private readonly double? _seconds;
+    private const double SlowFrameMs = 50;
     private volatile bool _interrupted;
 
     public MainLoop(World world, IFrameDriver driver, ScriptRunner? script, long? frames, double? seconds)
@@ -28,6 +29,15 @@ internal sealed class MainLoop
 
     /// <summary>Frames stepped so far.</summary>
     public long FramesRun { get; private set; }
+
+    /// <summary>Longest wall time of one world step after the first frame, in milliseconds (stall diagnostics).</summary>
+    public double LongestFrameMs { get; private set; }
+
+    /// <summary>The frame number of <see cref="LongestFrameMs"/>.</summary>
+    public long LongestFrame { get; private set; }
+
+    /// <summary>Called with the frame number and its milliseconds for each step after the first that took longer than <see cref="SlowFrameMs"/>.</summary>
+    public Action<long, double>? SlowFrame { get; init; }
 
     /// <summary>Called once after the first frame was drawn (start-up measurement).</summary>
     public Action? FirstFrame { get; init; }
@@ -56,8 +66,21 @@ internal sealed class MainLoop
 
             _driver.BeforeFrame(_world);
             _script?.BeforeFrame(_world);
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             _world.Step();
             FramesRun++;
+            var stepMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (stepMs > SlowFrameMs && FramesRun > 1)
+            {
+                SlowFrame?.Invoke(FramesRun, stepMs);
+            }
+
+            if (FramesRun > 1 && stepMs > LongestFrameMs)
+            {
+                LongestFrameMs = stepMs;
+                LongestFrame = FramesRun;
+            }
+
             if (FramesRun == 1)
             {
                 FirstFrame?.Invoke();

@@ -43,6 +43,7 @@ internal static class SdkSetup
                 Http = http,
                 LogServer = EmbeddedBackend.Resolve(settings, SettingKeys.LogServer, embeddedUrl),
                 LogServerChn = EmbeddedBackend.Resolve(settings, SettingKeys.LogServerChn, embeddedUrl),
+                LogSpoolFolder = Path.Combine(context.DataRoot, "plumkit-logs"),
                 Mediation = mediation,
                 Attribution = attribution,
                 JavaBridge = new PlumkitJavaBridge(bridgeClass, world.Device),

@@ -1,6 +1,5 @@
 using System.Text;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Protocol;
 using Zellig.Backend.Rules;
@@ -16,17 +15,17 @@ internal sealed class ConfigEndpoint
     private readonly BackendOptions _options;
     private readonly RewardRules _rules;
     private readonly BodyCipher _cipher;
-    private readonly ILogger<ConfigEndpoint> _logger;
+    private readonly RefusalCounter _refusals;
     private readonly byte[] _openAnswer;
     private readonly byte[] _refusedAnswer;
 
     /// <summary>Encrypts both answers from the rules.</summary>
-    public ConfigEndpoint(BackendOptions options, RewardRules rules, BodyCipher cipher, ILogger<ConfigEndpoint> logger)
+    public ConfigEndpoint(BackendOptions options, RewardRules rules, BodyCipher cipher, RefusalCounter refusals)
     {
         _options = options;
         _rules = rules;
         _cipher = cipher;
-        _logger = logger;
+        _refusals = refusals;
         _openAnswer = Encoding.UTF8.GetBytes(cipher.Encrypt(ConfigurationDocument.Write(rules)));
         _refusedAnswer = Encoding.UTF8.GetBytes(cipher.Encrypt(ConfigurationDocument.Refused));
     }
@@ -37,13 +36,14 @@ internal sealed class ConfigEndpoint
         var body = await BoundedBody.ReadAsync(context, _options.MaxBodyBytes);
         if (!body.IsRead)
         {
+            _refusals.Count("config: body too large");
             await Answers.TooLarge(context, _options.MaxBodyBytes);
             return;
         }
 
         if (!_cipher.TryDecrypt(body.Text!, out var text))
         {
-            _logger.LogInformation("config request refused: body does not decrypt");
+            _refusals.Count("config: body does not decrypt");
             await Answers.BadRequest(context, "the body is not Base64 AES text under the body key");
             return;
         }
@@ -51,7 +51,7 @@ internal sealed class ConfigEndpoint
         var request = DeviceRequest.Parse(text!, out var error);
         if (request is null)
         {
-            _logger.LogInformation("config request refused: {Error}", error);
+            _refusals.Count("config: bad request", error);
             await Answers.BadRequest(context, error);
             return;
         }
@@ -59,7 +59,7 @@ internal sealed class ConfigEndpoint
         var admitted = _rules.Admits(request.GameId, request.DeviceId, request.Channel);
         if (!admitted)
         {
-            _logger.LogInformation("config request: device turned away by the rules");
+            _refusals.Count("config: device turned away by the rules");
         }
 
         await Answers.Bytes(context, admitted ? _openAnswer : _refusedAnswer);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Logs;
 using Zellig.Backend.Protocol;
@@ -12,12 +11,15 @@ namespace Zellig.Backend.Endpoints;
 /// "/logstores/sdklog/track": takes a batch of log records with headers "x-log-apiversion" "0.6.0" and
 /// "x-log-bodyrawsize" (the body's byte length), and stores the whole batch or nothing.
 /// </summary>
-internal sealed class LogTrackEndpoint(BackendOptions options, LogStore store, ILogger<LogTrackEndpoint> logger)
+internal sealed class LogTrackEndpoint(BackendOptions options, LogStore store, RefusalCounter refusals)
 {
     /// <summary>The API version the SDK sends.</summary>
     public const string ApiVersion = "0.6.0";
 
-    /// <summary>Runs per request on a server thread; answers 200 {"stored": n}, or 400/413 with the reason.</summary>
+    /// <summary>
+    /// Runs per request on a server thread; answers 200 {"stored": n} with n the batch's record count (records it
+    /// already held are not stored twice), or 400/413 with the reason.
+    /// </summary>
     public async Task HandleAsync(HttpContext context)
     {
         var headers = context.Request.Headers;
@@ -30,7 +32,7 @@ internal sealed class LogTrackEndpoint(BackendOptions options, LogStore store, I
 
         if (version != ApiVersion)
         {
-            await Refuse(context, $"unsupported x-log-apiversion \"{LogText.Clean(version)}\"; expected {ApiVersion}");
+            await Refuse(context, "unsupported x-log-apiversion", $"unsupported x-log-apiversion \"{LogText.Clean(version)}\"; expected {ApiVersion}");
             return;
         }
 
@@ -50,6 +52,7 @@ internal sealed class LogTrackEndpoint(BackendOptions options, LogStore store, I
         var body = await BoundedBody.ReadAsync(context, options.MaxLogBodyBytes);
         if (!body.IsRead)
         {
+            refusals.Count("log upload: body too large");
             await Answers.TooLarge(context, options.MaxLogBodyBytes);
             return;
         }
@@ -57,7 +60,7 @@ internal sealed class LogTrackEndpoint(BackendOptions options, LogStore store, I
         var length = Encoding.UTF8.GetByteCount(body.Text!);
         if (declared != length)
         {
-            await Refuse(context, $"x-log-bodyrawsize {declared} does not match the body length {length}");
+            await Refuse(context, "x-log-bodyrawsize does not match the body length", $"x-log-bodyrawsize {declared} does not match the body length {length}");
             return;
         }
 
@@ -70,17 +73,21 @@ internal sealed class LogTrackEndpoint(BackendOptions options, LogStore store, I
         var records = LogBatchParser.Parse(body.Text!, out var error);
         if (records is null)
         {
-            await Refuse(context, error);
+            await Refuse(context, "bad body", error);
             return;
         }
 
-        var stored = await store.AddAsync(records, options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
-        await Answers.Json(context, new CompactJsonWriter().BeginObject().Key("stored").Number(stored).EndObject().ToString());
+        // Records stored by an earlier delivery of the batch count as stored: the answer acknowledges the whole batch.
+        await store.AddAsync(records, options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+        await Answers.Json(context, new CompactJsonWriter().BeginObject().Key("stored").Number(records.Count).EndObject().ToString());
     }
 
-    private Task Refuse(HttpContext context, string reason)
+    private Task Refuse(HttpContext context, string reason) => Refuse(context, reason, reason);
+
+    // The kind is a fixed text; the reason may quote the client and goes only into the example.
+    private Task Refuse(HttpContext context, string kind, string reason)
     {
-        logger.LogInformation("log upload refused: {Reason}", reason);
+        refusals.Count("log upload: " + kind, reason);
         return Answers.BadRequest(context, reason);
     }
 }

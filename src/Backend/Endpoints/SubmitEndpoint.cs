@@ -13,7 +13,7 @@ namespace Zellig.Backend.Endpoints;
 /// item. Unreadable requests get 400 in clear text; readable ones get an encrypted answer, accepted with a review id
 /// (the item's first acceptance, for every request after it) or refused with "msg".
 /// </summary>
-internal sealed class SubmitEndpoint(BackendOptions options, RewardRules rules, BodyCipher cipher, ReviewStore reviews, ILogger<SubmitEndpoint> logger)
+internal sealed class SubmitEndpoint(BackendOptions options, RewardRules rules, BodyCipher cipher, ReviewStore reviews, RefusalCounter refusals, ILogger<SubmitEndpoint> logger)
 {
     /// <summary>
     /// Runs per request on a server thread; stores at most one review and only when the answer is a first acceptance.
@@ -24,13 +24,14 @@ internal sealed class SubmitEndpoint(BackendOptions options, RewardRules rules, 
         var body = await BoundedBody.ReadAsync(context, options.MaxBodyBytes);
         if (!body.IsRead)
         {
+            refusals.Count("redeem: body too large");
             await Answers.TooLarge(context, options.MaxBodyBytes);
             return;
         }
 
         if (!cipher.TryDecrypt(body.Text!, out var text))
         {
-            logger.LogInformation("redeem refused: body does not decrypt");
+            refusals.Count("redeem: body does not decrypt");
             await Answers.BadRequest(context, "the body is not Base64 AES text under the body key");
             return;
         }
@@ -38,7 +39,7 @@ internal sealed class SubmitEndpoint(BackendOptions options, RewardRules rules, 
         var request = RedeemRequestParser.Parse(text!, out var error);
         if (request is null)
         {
-            logger.LogInformation("redeem refused: {Error}", error);
+            refusals.Count("redeem: bad request", error);
             await Answers.BadRequest(context, error);
             return;
         }
@@ -64,7 +65,7 @@ internal sealed class SubmitEndpoint(BackendOptions options, RewardRules rules, 
             return;
         }
 
-        logger.LogInformation("redeem refused: {Reason}", LogText.Clean(refusal!));
+        refusals.Count("redeem: refused by the checks", refusal);
         await Answers.Bytes(context, System.Text.Encoding.UTF8.GetBytes(cipher.Encrypt(Refused(refusal!))));
     }
 

@@ -43,7 +43,11 @@ internal static class BackendApp
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(rules);
         builder.Services.AddSingleton(_ => new BodyCipher(options.RewardBodyKey));
-        builder.Services.AddSingleton(_ => new BackendDatabase(options.DataFolder));
+        builder.Services.AddSingleton(services => new BackendDatabase(
+            options.DataFolder,
+            options.MoveAsideCorruptDatabase,
+            line => services.GetRequiredService<ILoggerFactory>().CreateLogger("Zellig.Backend").LogWarning("{Line}", line)));
+        builder.Services.AddSingleton<RefusalCounter>();
         builder.Services.AddSingleton<ReviewStore>();
         builder.Services.AddSingleton<LogStore>();
         builder.Services.AddSingleton<ConfigEndpoint>();

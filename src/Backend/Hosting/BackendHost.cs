@@ -24,7 +24,7 @@ public static class BackendHost
         builder.Logging.ClearProviders();
         if (options.Log is not null)
         {
-            builder.Logging.AddProvider(new LineLoggerProvider(options.Log));
+            builder.Logging.AddProvider(new LineLoggerProvider(options.Log, options.LogWarning));
         }
 
         var app = BackendApp.Build(builder, options);

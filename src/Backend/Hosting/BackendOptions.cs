@@ -29,8 +29,21 @@ public sealed class BackendOptions
     /// <summary>The server clock (time endpoint, review times).</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    /// <summary>
+    /// True (the embedded default): a database file that is not readable is moved aside and the server starts
+    /// empty, with a warning. False (standalone): the start fails with <see cref="Storage.CorruptDatabaseException"/>
+    /// naming the file, so an operator decides.
+    /// </summary>
+    public bool MoveAsideCorruptDatabase { get; set; } = true;
+
+    /// <summary>How often the counts of refused requests are written (one line per kind); zero or less means 10 s.</summary>
+    public TimeSpan RefusalLogInterval { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Receives the server's log lines when it runs embedded; null drops them.</summary>
     public Action<string>? Log { get; set; }
+
+    /// <summary>Receives the warning and error lines instead of <see cref="Log"/> when set (a host that files them higher).</summary>
+    public Action<string>? LogWarning { get; set; }
 
     /// <summary>
     /// Options from configuration keys "dataDir", "rewardBodyKey", "rulesPath", "maxBodyBytes", "maxLogBodyBytes"
@@ -43,6 +56,7 @@ public sealed class BackendOptions
             DataFolder = configuration["dataDir"] is { Length: > 0 } dataDir ? dataDir : Path.Combine(Directory.GetCurrentDirectory(), "backend-data"),
             RulesPath = configuration["rulesPath"],
             Urls = configuration["urls"] is { Length: > 0 } urls ? urls : "http://127.0.0.1:5080",
+            MoveAsideCorruptDatabase = false,
         };
         if (configuration["rewardBodyKey"] is { Length: > 0 } key)
         {

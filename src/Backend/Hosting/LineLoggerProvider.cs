@@ -3,17 +3,17 @@ using Microsoft.Extensions.Logging;
 namespace Zellig.Backend.Hosting;
 
 /// <summary>Hands formatted log lines to the host's own log ("backend: " prefix); our lines from Information up, framework lines from Warning up.</summary>
-internal sealed class LineLoggerProvider(Action<string> sink) : ILoggerProvider
+internal sealed class LineLoggerProvider(Action<string> sink, Action<string>? warningSink = null) : ILoggerProvider
 {
     /// <inheritdoc />
-    public ILogger CreateLogger(string categoryName) => new LineLogger(sink, categoryName.StartsWith("Zellig.", StringComparison.Ordinal) ? LogLevel.Information : LogLevel.Warning);
+    public ILogger CreateLogger(string categoryName) => new LineLogger(sink, warningSink ?? sink, categoryName.StartsWith("Zellig.", StringComparison.Ordinal) ? LogLevel.Information : LogLevel.Warning);
 
     /// <inheritdoc />
     public void Dispose()
     {
     }
 
-    private sealed class LineLogger(Action<string> sink, LogLevel minimum) : ILogger
+    private sealed class LineLogger(Action<string> sink, Action<string> warningSink, LogLevel minimum) : ILogger
     {
         public IDisposable? BeginScope<TState>(TState state)
             where TState : notnull => null;
@@ -29,7 +29,7 @@ internal sealed class LineLoggerProvider(Action<string> sink) : ILoggerProvider
 
             // Exceptions are named, not dumped: their messages may quote request data.
             var line = "backend: " + formatter(state, exception) + (exception is null ? "" : " (" + exception.GetType().Name + ")");
-            sink(line);
+            (logLevel >= LogLevel.Warning ? warningSink : sink)(line);
         }
     }
 }

@@ -2,15 +2,21 @@ using Zellig.Backend.Storage;
 
 namespace Zellig.Backend.Logs;
 
-/// <summary>Stores uploaded log records, a whole batch in one transaction.</summary>
+/// <summary>
+/// Stores uploaded log records, a whole batch in one transaction. A record is known by its device, session and
+/// index: one already stored (a batch sent again because its answer was lost) is dropped, so a retried upload never
+/// doubles a record. Records that lack one of the three are always stored.
+/// </summary>
 internal sealed class LogStore(BackendDatabase database)
 {
     private const string Insert = """
         INSERT INTO log_records (received_ms, ev, client_ts, log_index, game_name, device_id, session_id, record)
-        VALUES ($received_ms, $ev, $client_ts, $log_index, $game_name, $device_id, $session_id, $record);
+        SELECT $received_ms, $ev, $client_ts, $log_index, $game_name, $device_id, $session_id, $record
+        WHERE $device_id IS NULL OR $session_id IS NULL OR $log_index IS NULL
+           OR NOT EXISTS (SELECT 1 FROM log_records WHERE device_id = $device_id AND session_id = $session_id AND log_index = $log_index);
         """;
 
-    /// <summary>Stores every record of the batch, or none when the write fails.</summary>
+    /// <summary>Stores every record of the batch not stored before, or none when the write fails; answers how many were new.</summary>
     public Task<int> AddAsync(IReadOnlyList<LogRecord> records, long receivedMs) => database.WriteAsync((connection, transaction) =>
     {
         using var command = connection.CreateCommand();
@@ -24,6 +30,7 @@ internal sealed class LogStore(BackendDatabase database)
         var deviceId = command.Parameters.Add("$device_id", Microsoft.Data.Sqlite.SqliteType.Text);
         var sessionId = command.Parameters.Add("$session_id", Microsoft.Data.Sqlite.SqliteType.Text);
         var json = command.Parameters.Add("$record", Microsoft.Data.Sqlite.SqliteType.Text);
+        var added = 0;
         foreach (var record in records)
         {
             received.Value = receivedMs;
@@ -34,9 +41,9 @@ internal sealed class LogStore(BackendDatabase database)
             deviceId.Value = (object?)record.DeviceId ?? DBNull.Value;
             sessionId.Value = (object?)record.SessionId ?? DBNull.Value;
             json.Value = record.Json;
-            command.ExecuteNonQuery();
+            added += command.ExecuteNonQuery();
         }
 
-        return records.Count;
+        return added;
     });
 }

@@ -40,9 +40,11 @@ internal sealed class BackendDatabase : IDisposable
             device_id TEXT,
             session_id TEXT,
             record TEXT NOT NULL);
+        CREATE INDEX IF NOT EXISTS log_records_key ON log_records (device_id, session_id, log_index);
         """;
 
     private const int MaxWritesPerCommit = 256;
+
 
     private readonly SqliteConnection _connection;
     private readonly Channel<PendingWrite> _queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
@@ -50,28 +52,34 @@ internal sealed class BackendDatabase : IDisposable
     private readonly WalCheckpointer _checkpointer;
     private readonly List<Action<SqliteConnection, SqliteTransaction>> _transactionStarts = [];
 
-    /// <summary>Opens (creating when needed) the database in <paramref name="dataFolder"/> and applies the schema.</summary>
-    public BackendDatabase(string dataFolder)
+    /// <summary>
+    /// Opens (creating when needed) the database in <paramref name="dataFolder"/> and applies the schema. A file that
+    /// is not a readable database is moved aside to "zellig-backend.db.corrupt-&lt;time&gt;" and replaced by an empty
+    /// one when <paramref name="moveAsideCorrupt"/> is true (reported through <paramref name="warn"/>); otherwise
+    /// <see cref="CorruptDatabaseException"/> naming the file is thrown. Other open failures throw as they are.
+    /// </summary>
+    public BackendDatabase(string dataFolder, bool moveAsideCorrupt = false, Action<string>? warn = null, long walGuardBytes = WalCheckpointer.GuardBytes)
     {
         Directory.CreateDirectory(dataFolder);
         Path = System.IO.Path.Combine(dataFolder, FileName);
         var builder = new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
-        _connection = new SqliteConnection(builder.ToString());
-        _connection.Open();
-        Execute("PRAGMA journal_mode=WAL;");
-        // In WAL mode NORMAL keeps every committed row across a process kill; only a power cut can lose the last ones.
-        Execute("PRAGMA synchronous=NORMAL;");
-        Execute("PRAGMA busy_timeout=5000;");
-        // Checkpoints sync the file; on the writer loop they stalled every request behind them, so a
-        // checkpointer of its own runs them (see WalCheckpointer).
-        Execute("PRAGMA wal_autocheckpoint=0;");
-        // No journal_size_limit: cutting a large log file back when it restarts, then growing it again, stalled
-        // commits for hundreds of milliseconds; the file keeps its peak size (bounded by the checkpointer's guard)
-        // until the server closes and removes it.
-        Execute("PRAGMA cache_size=-65536;");
-        Execute("PRAGMA mmap_size=268435456;");
-        Execute(Schema);
-        _checkpointer = new WalCheckpointer(builder.ToString(), Path);
+        try
+        {
+            _connection = Open(builder.ToString(), walGuardBytes);
+        }
+        catch (SqliteException error) when (DatabaseQuarantine.IsBrokenFile(error))
+        {
+            if (!moveAsideCorrupt)
+            {
+                throw new CorruptDatabaseException(Path, error);
+            }
+
+            var aside = DatabaseQuarantine.MoveAside(Path, DateTimeOffset.UtcNow);
+            warn?.Invoke($"{Path} is not a readable database ({error.Message}); moved it to {aside} and starting empty");
+            _connection = Open(builder.ToString(), walGuardBytes);
+        }
+
+        _checkpointer = new WalCheckpointer(builder.ToString(), Path, walGuardBytes);
         _writer = Task.Run(WriteLoopAsync);
     }
 
@@ -197,9 +205,38 @@ internal sealed class BackendDatabase : IDisposable
         return true;
     }
 
-    private void Execute(string sql)
+    private static SqliteConnection Open(string connectionString, long walGuardBytes)
     {
-        using var command = _connection.CreateCommand();
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA journal_mode=WAL;");
+            // In WAL mode NORMAL keeps every committed row across a process kill; only a power cut can lose the last ones.
+            Execute(connection, "PRAGMA synchronous=NORMAL;");
+            Execute(connection, "PRAGMA busy_timeout=5000;");
+            // Checkpoints sync the file; on the writer loop they stalled every request behind them, so a
+            // checkpointer of its own runs them (see WalCheckpointer).
+            Execute(connection, "PRAGMA wal_autocheckpoint=0;");
+            // The first commit after the log restarts cuts the file back to the checkpointer's guard: the file then
+            // only outgrows the guard when the log itself does, which is what the checkpointer watches for. The cut
+            // is of the overshoot only (cutting a large file to nothing and regrowing it stalled commits).
+            Execute(connection, "PRAGMA journal_size_limit=" + walGuardBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";");
+            Execute(connection, "PRAGMA cache_size=-65536;");
+            Execute(connection, "PRAGMA mmap_size=268435456;");
+            Execute(connection, Schema);
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }

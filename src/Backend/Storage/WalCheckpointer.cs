@@ -8,17 +8,21 @@ namespace Zellig.Backend.Storage;
 /// for that copy. A copy and its file syncs slow the writer's own file writes down, so it runs once the writer has
 /// been quiet for <see cref="QuietTime"/>; a pass that finishes before the next commit lets that commit start the
 /// log again from its beginning at no cost. Under writes that never pause the log only grows, so past
-/// <see cref="GuardBytes"/> a pass runs anyway and the writer is asked to copy the short remainder between two commits.
+/// the guard size a pass runs anyway and the writer is asked to copy the short remainder between two commits.
 /// </summary>
 internal sealed class WalCheckpointer : IDisposable
 {
-    /// <summary>Log size past which a checkpoint runs under load: 4 GiB, about forty seconds of saturated redeem writes.</summary>
-    public const long GuardBytes = 4L << 30;
+    /// <summary>
+    /// Log size past which a checkpoint runs under load: 64 MiB, under a second of saturated redeem writes. The log
+    /// file so stays near this size however long the load lasts (it grew without bound before).
+    /// </summary>
+    public const long GuardBytes = 64L << 20;
 
     /// <summary>How long the writer must have been idle before a background pass starts.</summary>
     public static readonly TimeSpan QuietTime = TimeSpan.FromMilliseconds(50);
 
     private readonly string _walPath;
+    private readonly long _guardBytes;
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _passive;
     private readonly CancellationTokenSource _stopping = new();
@@ -26,11 +30,17 @@ internal sealed class WalCheckpointer : IDisposable
     private long _lastCommit;
     private long _lastCommitCopied;
     private int _writerAsked;
+    private int _woken;
+    private readonly SemaphoreSlim _wake = new(0);
 
-    /// <summary>Opens its connection to <paramref name="databasePath"/> and starts watching the log every 50 ms.</summary>
-    public WalCheckpointer(string connectionString, string databasePath)
+    /// <summary>
+    /// Opens its connection to <paramref name="databasePath"/> and starts watching the log every 50 ms; past
+    /// <paramref name="guardBytes"/> a pass runs even while the writer is busy.
+    /// </summary>
+    public WalCheckpointer(string connectionString, string databasePath, long guardBytes = GuardBytes)
     {
         _walPath = databasePath + "-wal";
+        _guardBytes = guardBytes;
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
         _passive = _connection.CreateCommand();
@@ -42,8 +52,19 @@ internal sealed class WalCheckpointer : IDisposable
     /// <summary>True once the log has outgrown the guard; the writer loop then runs <see cref="FinishOnWriter"/>.</summary>
     public bool WriterAsked => Volatile.Read(ref _writerAsked) == 1;
 
-    /// <summary>Runs on the writer loop after each commit; the quiet time counts from here.</summary>
-    public void NoteCommit() => Volatile.Write(ref _lastCommit, Stopwatch.GetTimestamp());
+    /// <summary>
+    /// Runs on the writer loop after each commit; the quiet time counts from here. A log past the guard wakes the
+    /// background pass at once (one file-size look per commit), so how far the log outgrows the guard depends on
+    /// the bytes written during one pass, not on the writer's speed against a timer.
+    /// </summary>
+    public void NoteCommit()
+    {
+        Volatile.Write(ref _lastCommit, Stopwatch.GetTimestamp());
+        if (!WriterAsked && WalLength() > _guardBytes && Interlocked.CompareExchange(ref _woken, 1, 0) == 0)
+        {
+            _wake.Release();
+        }
+    }
 
     /// <summary>
     /// Runs on the writer loop between commits: copies what the background pass left behind, so the writer's next
@@ -70,17 +91,25 @@ internal sealed class WalCheckpointer : IDisposable
         _stopping.Cancel();
         _loop.GetAwaiter().GetResult();
         _stopping.Dispose();
+        _wake.Dispose();
         _passive.Dispose();
         _connection.Dispose();
     }
 
     private async Task LoopAsync()
     {
-        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(50));
         try
         {
-            while (await timer.WaitForNextTickAsync(_stopping.Token))
+            while (true)
             {
+                await _wake.WaitAsync(TimeSpan.FromMilliseconds(50), _stopping.Token);
+                Volatile.Write(ref _woken, 0);
+                if (WriterAsked)
+                {
+                    // A pass now would hold the checkpoint lock the writer's own copy needs.
+                    continue;
+                }
+
                 var lastCommit = Volatile.Read(ref _lastCommit);
                 if (lastCommit != _lastCommitCopied && Stopwatch.GetElapsedTime(lastCommit) >= QuietTime)
                 {
@@ -89,7 +118,7 @@ internal sealed class WalCheckpointer : IDisposable
                         _lastCommitCopied = lastCommit;
                     }
                 }
-                else if (WalLength() > GuardBytes)
+                else if (WalLength() > _guardBytes)
                 {
                     // A second pass right away shrinks what the writer is left to copy.
                     Pass();

@@ -54,7 +54,16 @@ public sealed class FerroConfigManager
             return;
         }
 
-        FerroBase.HttpPostJson(mono, FerroSdk.RULE_URL, BuildRequest(initInfo), FerroSdk.AES_SECRET, LoadHttpSuccess, LoadHttpFail);
+        // The answer is decrypted and parsed off the main thread; the main thread only caches and hands it over.
+        FerroBase.HttpPostJson(
+            mono,
+            FerroSdk.RULE_URL,
+            BuildRequest(initInfo),
+            FerroSdk.AES_SECRET,
+            FerroBase.MaxConfigAnswerBytes,
+            static text => (Text: text, Config: text == null ? null : FerroConfig.Parse(text)),
+            answer => LoadHttpSuccess(answer.Text, answer.Config),
+            LoadHttpFail);
     }
 
     /// <summary>The compact JSON of the configuration request; the game version is not sent.</summary>
@@ -69,9 +78,11 @@ public sealed class FerroConfigManager
     });
 
     /// <summary>A decrypted answer: a readable one is cached and handed over; null or unreadable text counts as a failure.</summary>
-    public void LoadHttpSuccess(string? text)
+    public void LoadHttpSuccess(string? text) => LoadHttpSuccess(text, text == null ? null : FerroConfig.Parse(text));
+
+    /// <summary>A decrypted answer already parsed (off the main thread): a readable one is cached and handed over.</summary>
+    internal void LoadHttpSuccess(string? text, FerroConfig? config)
     {
-        var config = text == null ? null : FerroConfig.Parse(text);
         if (config == null)
         {
             LoadFromFile();

@@ -65,7 +65,7 @@ public sealed class FerroCallbackManager
         }
 
         var body = BuildRequest(email, account, item, amount);
-        FerroBase.HttpPostJson(ferroSdk, FerroSdk.CASH_URL, body, FerroSdk.AES_SECRET, text => Answer(request, text), (code, error) => Fail(request, code, error));
+        FerroBase.HttpPostJson(ferroSdk, FerroSdk.CASH_URL, body, FerroSdk.AES_SECRET, FerroBase.MaxReviewAnswerBytes, ReviewAnswer.Read, answer => Answer(request, answer), (code, error) => Fail(request, code, error));
     }
 
     /// <summary>The answer to the latest request (see the class summary for why requests keep their own).</summary>
@@ -73,7 +73,7 @@ public sealed class FerroCallbackManager
     {
         if (reviewItem != null)
         {
-            Answer(new PendingReview(reviewItem, reviewSuccess, reviewFail), result);
+            Answer(new PendingReview(reviewItem, reviewSuccess, reviewFail), ReviewAnswer.Read(result));
         }
     }
 
@@ -104,10 +104,11 @@ public sealed class FerroCallbackManager
         });
     }
 
-    private void Answer(PendingReview request, string? result)
+    private void Answer(PendingReview request, ReviewAnswer answer)
     {
-        FerroBase.Log("review answer " + result);
-        if (!TryRead(result, out var accepted, out var reviewId, out var timestamp, out var msg))
+        FerroBase.Log("review answer " + answer.Text);
+        var (accepted, reviewId, timestamp, msg) = (answer.Accepted, answer.ReviewId, answer.Timestamp, answer.Msg);
+        if (!answer.Readable)
         {
             Fail(request, -1, "review answer could not be read");
             return;
@@ -178,5 +179,15 @@ public sealed class FerroCallbackManager
     }
 
     private sealed record PendingReview(FerroItem? Item, ReviewSuccessDelegate? Success, ReviewFailDelegate? Fail);
+
+    // A decrypted redeem answer, read on the thread pool when it comes from the network.
+    private sealed record ReviewAnswer(string? Text, bool Readable, bool Accepted, string ReviewId, int Timestamp, string Msg)
+    {
+        public static ReviewAnswer Read(string? text)
+        {
+            var readable = TryRead(text, out var accepted, out var reviewId, out var timestamp, out var msg);
+            return new ReviewAnswer(text, readable, accepted, reviewId, timestamp, msg);
+        }
+    }
 }
 #pragma warning restore IDE1006, CA1051

@@ -47,6 +47,12 @@ public sealed class HttpRequestHandle : IRoutineWait
     /// <summary>The response body as text (also for HTTP errors); "" until done and when there was no answer.</summary>
     public string Text { get; private set; } = string.Empty;
 
+    /// <summary>
+    /// What the request's parse step made of a 2xx answer, off the main thread; null without a parse step, for any
+    /// other answer, and when the step answered null.
+    /// </summary>
+    public object? Parsed { get; private set; }
+
     /// <summary>True on a 2xx answer.</summary>
     public bool Succeeded => IsDone && Error == null;
 
@@ -77,13 +83,14 @@ public sealed class HttpRequestHandle : IRoutineWait
     /// Main thread, from the dispatcher drain: fills the result and runs the callback unless the request was
     /// cancelled or its owner has died. A callback that throws is left to the dispatcher to log.
     /// </summary>
-    internal void Complete(int responseCode, string? error, string text)
+    internal void Complete(int responseCode, string? error, string text, object? parsed = null)
     {
         if (IsDone)
         {
             return;
         }
 
+        Parsed = parsed;
         Publish(responseCode, error, text);
         var callback = _onComplete;
         var alive = _isOwnerAlive;

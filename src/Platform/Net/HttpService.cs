@@ -10,8 +10,13 @@ namespace Zellig.Platform.Net;
 /// flips to done, and the optional callback runs, at the dispatcher drain of a later frame, never inside the call.
 /// <para>
 /// Every request has a timeout covering connect, headers and body (the service default when none is given).
-/// Headers whose name or value holds a line break are refused. Bodies above <see cref="MaxResponseBytes"/> fail.
+/// Headers whose name or value holds a line break are refused. Bodies above <see cref="MaxResponseBytes"/>, or above
+/// the request's own limit, fail as "answer larger than N bytes" without being read further.
 /// Query strings are never logged (they may carry keys).
+/// </para>
+/// <para>
+/// A request may carry a parse step: it runs on the thread pool on a 2xx answer's text, and its result is handed to
+/// the main thread in <see cref="HttpRequestHandle.Parsed"/>, so a large answer never costs a frame its parse.
 /// </para>
 /// </summary>
 public sealed class HttpService : IDisposable
@@ -49,24 +54,28 @@ public sealed class HttpService : IDisposable
     /// <summary>Timeout used when a request gives none (0 or less).</summary>
     public double DefaultTimeoutSeconds { get; set; } = 30;
 
-    /// <summary>Requests started and not yet answered (any thread).</summary>
+    /// <summary>Requests started whose answer is not yet queued for the main thread (any thread).</summary>
     public int InFlightCount => Volatile.Read(ref _inFlight);
 
     /// <summary>
     /// Starts a GET of <paramref name="url"/>. <paramref name="onComplete"/> runs on the main thread when the answer
-    /// is published, unless the handle was cancelled or <paramref name="isOwnerAlive"/> then answers false.
+    /// is published, unless the handle was cancelled or <paramref name="isOwnerAlive"/> then answers false. An answer
+    /// above <paramref name="maxResponseBytes"/> (0: <see cref="MaxResponseBytes"/>) fails with code 0;
+    /// <paramref name="parse"/>, when given, runs off the main thread on a 2xx answer (see the class summary).
     /// </summary>
     public HttpRequestHandle Get(
         string url,
         IReadOnlyDictionary<string, string>? headers = null,
         double timeoutSeconds = 0,
         Action<HttpRequestHandle>? onComplete = null,
-        Func<bool>? isOwnerAlive = null) =>
-        Start(HttpMethod.Get, url, null, null, headers, timeoutSeconds, onComplete, isOwnerAlive);
+        Func<bool>? isOwnerAlive = null,
+        int maxResponseBytes = 0,
+        Func<string, object?>? parse = null) =>
+        Start(HttpMethod.Get, url, null, null, headers, timeoutSeconds, onComplete, isOwnerAlive, new AnswerRules(LimitOf(maxResponseBytes), parse));
 
     /// <summary>
     /// Starts a POST of <paramref name="body"/> (sent as UTF-8) with the Content-Type header exactly
-    /// <paramref name="contentType"/>. Completion as for <see cref="Get"/>.
+    /// <paramref name="contentType"/>. Completion, answer limit and parse step as for <see cref="Get"/>.
     /// </summary>
     public HttpRequestHandle Post(
         string url,
@@ -75,8 +84,10 @@ public sealed class HttpService : IDisposable
         IReadOnlyDictionary<string, string>? headers = null,
         double timeoutSeconds = 0,
         Action<HttpRequestHandle>? onComplete = null,
-        Func<bool>? isOwnerAlive = null) =>
-        Start(HttpMethod.Post, url, body ?? string.Empty, contentType, headers, timeoutSeconds, onComplete, isOwnerAlive);
+        Func<bool>? isOwnerAlive = null,
+        int maxResponseBytes = 0,
+        Func<string, object?>? parse = null) =>
+        Start(HttpMethod.Post, url, body ?? string.Empty, contentType, headers, timeoutSeconds, onComplete, isOwnerAlive, new AnswerRules(LimitOf(maxResponseBytes), parse));
 
     /// <summary>Cancels every request in flight; their answers are dropped. Handles already returned stay usable.</summary>
     public void Dispose()
@@ -93,7 +104,8 @@ public sealed class HttpService : IDisposable
         IReadOnlyDictionary<string, string>? headers,
         double timeoutSeconds,
         Action<HttpRequestHandle>? onComplete,
-        Func<bool>? isOwnerAlive)
+        Func<bool>? isOwnerAlive,
+        AnswerRules rules)
     {
         Uri.TryCreate(url, UriKind.Absolute, out var uri);
         if (uri is not { Scheme: "http" or "https" })
@@ -121,7 +133,7 @@ public sealed class HttpService : IDisposable
 
         var timeout = TimeoutOf(timeoutSeconds);
         Interlocked.Increment(ref _inFlight);
-        _ = Task.Run(() => SendAsync(handle, request, timeout));
+        _ = Task.Run(() => SendAsync(handle, request, timeout, rules));
         return handle;
     }
 
@@ -135,20 +147,38 @@ public sealed class HttpService : IDisposable
         return seconds >= LongestTimeout.TotalSeconds ? LongestTimeout : TimeSpan.FromSeconds(seconds);
     }
 
-    private async Task SendAsync(HttpRequestHandle handle, HttpRequestMessage request, TimeSpan timeout)
+    private static int LimitOf(int maxResponseBytes) => maxResponseBytes is > 0 and < MaxResponseBytes ? maxResponseBytes : MaxResponseBytes;
+
+    private async Task SendAsync(HttpRequestHandle handle, HttpRequestMessage request, TimeSpan timeout, AnswerRules rules)
     {
         var started = Stopwatch.GetTimestamp();
         int code = 0;
         string? error;
         var text = string.Empty;
+        object? parsed = null;
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(handle.CancellationToken, _shutdown.Token);
         limit.CancelAfter(timeout);
         try
         {
-            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseContentRead, limit.Token).ConfigureAwait(false);
-            text = await response.Content.ReadAsStringAsync(limit.Token).ConfigureAwait(false);
+            // Headers first, so an answer above the limit is refused by its length or cut off while read, never buffered whole.
+            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            if (response.Content.Headers.ContentLength > rules.MaxBytes)
+            {
+                throw new AnswerTooLargeException();
+            }
+
+            text = await ReadBoundedAsync(response.Content, rules.MaxBytes, limit.Token).ConfigureAwait(false);
             code = (int)response.StatusCode;
             error = response.IsSuccessStatusCode ? null : $"HTTP {code} {response.ReasonPhrase}".TrimEnd();
+            if (error == null && rules.Parse != null)
+            {
+                parsed = ParseOffMainThread(rules.Parse, text, handle);
+            }
+        }
+        catch (AnswerTooLargeException)
+        {
+            code = 0;
+            error = $"answer larger than {rules.MaxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture)} bytes";
         }
         catch (OperationCanceledException) when (handle.CancellationToken.IsCancellationRequested || _shutdown.IsCancellationRequested)
         {
@@ -165,19 +195,83 @@ public sealed class HttpService : IDisposable
         finally
         {
             request.Dispose();
+        }
+
+        try
+        {
+            var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            _log.Debug($"http: {handle.Method} {handle.Uri!.GetLeftPart(UriPartial.Path)} -> {(error == null ? code.ToString(System.Globalization.CultureInfo.InvariantCulture) : error)} in {elapsed:0} ms");
+            if (code == 0)
+            {
+                text = string.Empty;
+            }
+
+            Finish(handle, code, error, text, parsed);
+        }
+        finally
+        {
+            // Counted down once the answer is queued for the main thread: none in flight means every answer is there.
             Interlocked.Decrement(ref _inFlight);
         }
-
-        var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        _log.Debug($"http: {handle.Method} {handle.Uri!.GetLeftPart(UriPartial.Path)} -> {(error == null ? code.ToString(System.Globalization.CultureInfo.InvariantCulture) : error)} in {elapsed:0} ms");
-        if (code == 0)
-        {
-            text = string.Empty;
-        }
-
-        Finish(handle, code, error, text);
     }
 
-    private void Finish(HttpRequestHandle handle, int code, string? error, string text) =>
-        _dispatcher.Post(() => handle.Complete(code, error, text));
+    // Reads at most maxBytes of the body (more fails the request), decoded by its charset (UTF-8 by default) or its BOM.
+    private static async Task<string> ReadBoundedAsync(HttpContent content, int maxBytes, CancellationToken cancellation)
+    {
+        using var buffer = new MemoryStream();
+        await using (var stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false))
+        {
+            var chunk = new byte[16 * 1024];
+            int read;
+            while ((read = await stream.ReadAsync(chunk, cancellation).ConfigureAwait(false)) > 0)
+            {
+                if (buffer.Length + read > maxBytes)
+                {
+                    throw new AnswerTooLargeException();
+                }
+
+                buffer.Write(chunk, 0, read);
+            }
+        }
+
+        var encoding = System.Text.Encoding.UTF8;
+        if (content.Headers.ContentType?.CharSet is { Length: > 0 } charset)
+        {
+            try
+            {
+                encoding = System.Text.Encoding.GetEncoding(charset.Trim('"'));
+            }
+            catch (ArgumentException)
+            {
+                // An unknown charset reads as UTF-8, as the buffered read did.
+            }
+        }
+
+        buffer.Position = 0;
+        using var reader = new StreamReader(buffer, encoding, detectEncodingFromByteOrderMarks: true);
+        return await reader.ReadToEndAsync(cancellation).ConfigureAwait(false);
+    }
+
+    private object? ParseOffMainThread(Func<string, object?> parse, string text, HttpRequestHandle handle)
+    {
+        try
+        {
+            return parse(text);
+        }
+        catch (Exception failure)
+        {
+            // A parse step is meant to answer null for what it cannot read; one that throws is a fault to see in the log.
+            _log.Error($"http: parsing the answer of {handle.Uri!.GetLeftPart(UriPartial.Path)} failed: {failure.GetType().Name}");
+            return null;
+        }
+    }
+
+    private void Finish(HttpRequestHandle handle, int code, string? error, string text, object? parsed = null) =>
+        _dispatcher.Post(() => handle.Complete(code, error, text, parsed));
+
+    private readonly record struct AnswerRules(int MaxBytes, Func<string, object?>? Parse);
+
+    private sealed class AnswerTooLargeException : Exception
+    {
+    }
 }

@@ -21,6 +21,9 @@ public sealed class RemoteConfigClient
     /// <summary>Path of the service's values below its base URL.</summary>
     public const string DefaultPath = "/remoteconfig";
 
+    /// <summary>Largest answer taken: the values are a few hundred bytes; anything far larger is not an answer.</summary>
+    public const int MaxAnswerBytes = 16 * 1024;
+
     private readonly HttpService _http;
     private readonly MainThreadDispatcher _dispatcher;
     private readonly Logger _log;
@@ -88,7 +91,7 @@ public sealed class RemoteConfigClient
         }
 
         _fetching = true;
-        _http.Get(FetchUrl, timeoutSeconds: TimeoutSeconds, onComplete: handle =>
+        _http.Get(FetchUrl, timeoutSeconds: TimeoutSeconds, maxResponseBytes: MaxAnswerBytes, parse: ParseValues, onComplete: handle =>
         {
             _fetching = false;
             onComplete(Read(handle));
@@ -130,16 +133,18 @@ public sealed class RemoteConfigClient
             return new FetchResult(FetchStatus.Failure, reason);
         }
 
-        var values = ParseAnswer(handle.Text, out var why);
-        if (values == null)
+        if (handle.Parsed is not Dictionary<string, string> values)
         {
-            return Unreadable(why);
+            return Unreadable(handle.Parsed as string ?? "the answer could not be read");
         }
 
         _fetched = values;
         _fetchedAt = _utcNow();
         return new FetchResult(FetchStatus.Success, null);
     }
+
+    // Runs on the thread pool (the HTTP service's parse step): the values, or the text saying why there are none.
+    private static object ParseValues(string text) => (object?)ParseAnswer(text, out var why) ?? why;
 
     /// <summary>
     /// The answer's members as text (strings as they are, other values as their JSON), or null with

@@ -43,6 +43,17 @@ public sealed class KorvaneSDKTests : LumdraTestBase
     }
 
     [Fact]
+    public void ATenMegabyteAnswerIsRefusedUnreadAndTheBuiltInPacingStays()
+    {
+        var huge = "{\"Korvane_timeout_between_ads\":45,\"pad\":\"" + new string('x', 10 * 1024 * 1024) + "\"}";
+        var ad = Launch(HttpStatusCode.OK, huge);
+
+        Assert.True(Log.Contains("KorvaneSDK fetch failed"));
+        Assert.True(Log.Contains("answer larger than " + RemoteConfigClient.MaxAnswerBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes"));
+        Assert.Equal((15, 0, 15, 0.8), (ad.AD_Between, ad.AD_Level, ad.AD_Between_Rew, ad.AD_Random));
+    }
+
+    [Fact]
     public void ASecondStarterInALaterSceneInitialisesNothing()
     {
         var first = Launch(HttpStatusCode.ServiceUnavailable, "");

@@ -9,6 +9,7 @@ internal sealed class RecordingHandler : DelegatingHandler
     private readonly object _gate = new();
     private readonly List<SentRequest> _sent = new();
     private string? _loseAnswerTo;
+    private string? _down;
 
     public RecordingHandler()
         : base(new SocketsHttpHandler())
@@ -38,6 +39,15 @@ internal sealed class RecordingHandler : DelegatingHandler
         }
     }
 
+    /// <summary>Requests to <paramref name="path"/> fail as a refused connection without reaching the server; null ends the outage.</summary>
+    public void TakeDown(string? path)
+    {
+        lock (_gate)
+        {
+            _down = path;
+        }
+    }
+
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
         var body = request.Content == null ? string.Empty : await request.Content.ReadAsStringAsync(cancellationToken).ConfigureAwait(false);
@@ -47,6 +57,11 @@ internal sealed class RecordingHandler : DelegatingHandler
         bool lose;
         lock (_gate)
         {
+            if (_down == path)
+            {
+                throw new HttpRequestException("connection refused (outage)");
+            }
+
             _sent.Add(new SentRequest(request.Method.Method, path, body, headers));
             lose = _loseAnswerTo == path;
             if (lose)

@@ -42,6 +42,20 @@ public sealed class HttpServiceTests : IDisposable
             case "/missing":
                 await LocalHttpServer.Reply(context, 404, "no such thing");
                 break;
+            case "/big":
+                await LocalHttpServer.Reply(context, 200, new string('x', 100_000));
+                break;
+            case "/chunked":
+                context.Response.StatusCode = 200;
+                context.Response.SendChunked = true;
+                for (var i = 0; i < 10; i++)
+                {
+                    await context.Response.OutputStream.WriteAsync(new byte[10_000].AsMemory());
+                    await context.Response.OutputStream.FlushAsync();
+                }
+
+                context.Response.Close();
+                break;
             case "/hang":
                 await Task.Delay(Timeout.Infinite, _server.Stopping);
                 break;
@@ -90,6 +104,41 @@ public sealed class HttpServiceTests : IDisposable
         RunUntilDone(handle);
 
         Assert.Equal("POST|application/json|abc|?x=1|{\"a\":\"万\"}", handle.Text);
+    }
+
+    [Theory]
+    [InlineData("/big")]
+    [InlineData("/chunked")]
+    public void An_answer_above_the_request_limit_fails_with_code_zero_and_is_never_parsed(string path)
+    {
+        var parsed = 0;
+        var handle = _http.Get(_server.Url(path), maxResponseBytes: 4096, parse: text => Interlocked.Increment(ref parsed));
+
+        RunUntilDone(handle);
+
+        Assert.Equal(0, handle.ResponseCode);
+        Assert.Equal("answer larger than 4096 bytes", handle.Error);
+        Assert.Equal(string.Empty, handle.Text);
+        Assert.Null(handle.Parsed);
+        Assert.Equal(0, parsed);
+    }
+
+    [Fact]
+    public void The_parse_step_runs_off_the_main_thread_and_its_result_is_published_at_the_drain()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var parseThread = mainThread;
+        var handle = _http.Get(_server.Url("/hello"), maxResponseBytes: 64, parse: text =>
+        {
+            parseThread = Environment.CurrentManagedThreadId;
+            return text.Length;
+        });
+
+        RunUntilDone(handle);
+
+        Assert.NotEqual(mainThread, parseThread);
+        Assert.Equal("万 ok".Length, handle.Parsed);
+        Assert.Equal("万 ok", handle.Text);
     }
 
     [Fact]
