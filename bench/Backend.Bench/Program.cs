@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zellig.Backend.Bench;
 using Zellig.Backend.Hosting;
-using Zellig.Backend.Protocol;
+using Zellig.Protocol;
 
 // Reward server throughput and latency on loopback against a bare Kestrel endpoint in the same process and run.
 // Usage: dotnet run -c Release --project bench/Backend.Bench -- [--threads 4] [--connections 32] [--seconds 10] [--rounds 3] [--bodies 150000]

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Zellig.Backend.Protocol;
+using Zellig.Protocol;
 
 namespace Zellig.Backend.Bench;
 

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Security.Cryptography;
 using System.Text;
-using FerroNS.Wire;
 using Zellig.Platform.Core;
 using Zellig.Platform.Net;
+using Zellig.Protocol;
 
 namespace FerroNS;
 

@@ -87,15 +87,7 @@ public static partial class FerroBase
     /// Compares by the configuration's word: "lessThan" is ori &lt;= value, "moreThan" ori &gt;= value, "less"
     /// ori &lt; value, "more" ori &gt; value, "equal" ori == value; any other word (or null) is false.
     /// </summary>
-    public static bool JudgeOp(int ori, string op, int value) => op switch
-    {
-        "lessThan" => ori <= value,
-        "moreThan" => ori >= value,
-        "less" => ori < value,
-        "more" => ori > value,
-        "equal" => ori == value,
-        _ => false,
-    };
+    public static bool JudgeOp(int ori, string op, int value) => global::Zellig.Protocol.JudgeOp.Judge(ori, op, value);
 
     /// <summary>
     /// True when the whole of <paramref name="s"/> is an e-mail address by the reward server's pattern (a trailing

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Zellig.Platform.Json;
 using FerroNS.Config;
+using Zellig.Protocol;
 
 namespace FerroNS;
 

@@ -3,12 +3,11 @@ using FerroNS.Config;
 using FerroNS.Review;
 using FerroNS.Rules;
 using FerroNS.Store;
-using FerroNS.Wire;
 using Zellig.Platform.Core;
-using Zellig.Platform.Json;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Net;
 using Zellig.Platform.Storage;
+using Zellig.Protocol;
 
 namespace FerroNS;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Zellig.Platform.Json;
+using Zellig.Protocol;
 
 namespace PlumkitNS;
 

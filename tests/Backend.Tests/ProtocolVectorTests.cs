@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Zellig.Backend.Protocol;
+using Zellig.Protocol;
 
 namespace Zellig.Backend.Tests;
 
@@ -73,7 +74,7 @@ public sealed class ProtocolVectorTests
     [Theory]
     [MemberData(nameof(EscapeCases))]
     public void Json_strings_use_the_sdk_escapes(string input, string output) =>
-        Assert.Equal(output, CompactJsonWriter.Quote(input));
+        Assert.Equal(output, CompactJsonWriter.WriteString(input));
 
     [Fact]
     public void Json_writer_is_compact_and_keeps_key_order() =>

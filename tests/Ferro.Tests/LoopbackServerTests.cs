@@ -2,13 +2,13 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using FerroNS;
-using FerroNS.Wire;
 using Zellig.Ferro.Tests.Fixtures;
 using Zellig.Platform;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Net;
 using Zellig.Platform.Storage;
 using Zellig.Platform.Timing;
+using Zellig.Protocol;
 
 namespace Zellig.Ferro.Tests;
 

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
-using FerroNS.Config;
-using FerroNS.Wire;
 using FerroNS;
+using FerroNS.Config;
 using Zellig.Ferro.Tests.Fixtures;
-using Zellig.Platform.Json;
+using Zellig.Protocol;
 
 namespace Zellig.Ferro.Tests;
 

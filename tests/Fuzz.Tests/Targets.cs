@@ -5,7 +5,6 @@ using Korvane.Zellig;
 using PlumkitNS;
 using Zellig.Backend.Endpoints;
 using Zellig.Backend.Logs;
-using Zellig.Backend.Protocol;
 using Zellig.Backend.Reviews;
 using Zellig.Backend.Rules;
 using Zellig.Game;
@@ -16,6 +15,7 @@ using Zellig.Platform.Logging;
 using Zellig.Platform.RemoteConfig;
 using Zellig.Platform.Storage;
 using Zellig.Platform.Timing;
+using Zellig.Protocol;
 
 namespace Zellig.Fuzz.Tests;
 
@@ -109,7 +109,7 @@ internal static class Targets
     // The log endpoint's own path: the body is refused for a lone surrogate before the batch parser sees it.
     private static void ReadLogBatch(string text)
     {
-        if (Zellig.Backend.Protocol.JsonText.FindLoneSurrogate(text) < 0)
+        if (JsonText.FindLoneSurrogate(text) < 0)
         {
             LogBatchParser.Parse(text, out _);
         }

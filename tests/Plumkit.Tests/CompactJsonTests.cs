@@ -1,6 +1,6 @@
 using System.Text;
 using PlumkitNS;
-using Zellig.Platform.Json;
+using Zellig.Protocol;
 
 namespace PlumkitNS.Tests;
 

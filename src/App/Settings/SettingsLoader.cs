@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
-using Zellig.Platform.Json;
 using Zellig.Platform.Logging;
+using Zellig.Protocol;
 
 namespace Zellig.App.Settings;
 

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Protocol;
 using Zellig.Backend.Rules;
+using Zellig.Protocol;
 
 namespace Zellig.Backend.Endpoints;
 

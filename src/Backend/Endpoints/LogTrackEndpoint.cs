@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Http;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Logs;
 using Zellig.Backend.Protocol;
+using Zellig.Protocol;
 
 namespace Zellig.Backend.Endpoints;
 

@@ -5,6 +5,7 @@ using Zellig.Backend.Hosting;
 using Zellig.Backend.Protocol;
 using Zellig.Backend.Reviews;
 using Zellig.Backend.Rules;
+using Zellig.Protocol;
 
 namespace Zellig.Backend.Endpoints;
 

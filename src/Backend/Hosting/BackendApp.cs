@@ -5,10 +5,10 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Zellig.Backend.Endpoints;
 using Zellig.Backend.Logs;
-using Zellig.Backend.Protocol;
 using Zellig.Backend.Reviews;
 using Zellig.Backend.Rules;
 using Zellig.Backend.Storage;
+using Zellig.Protocol;
 
 namespace Zellig.Backend.Hosting;
 

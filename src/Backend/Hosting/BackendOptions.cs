@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Zellig.Protocol;
 
 namespace Zellig.Backend.Hosting;
 
@@ -76,7 +77,7 @@ public sealed class BackendOptions
             throw new ArgumentException("the backend needs a data folder");
         }
 
-        if (!Protocol.BodyCipher.IsValidKey(RewardBodyKey))
+        if (!BodyCipher.IsValidKey(RewardBodyKey))
         {
             throw new ArgumentException("rewardBodyKey must be 16 ASCII letters or digits");
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zellig.Backend.Protocol;
 using Zellig.Backend.Rules;
+using Zellig.Protocol;
 
 namespace Zellig.Backend.Reviews;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Zellig.Backend.Protocol;
+using Zellig.Protocol;
 
 namespace Zellig.Backend.Reviews;
 

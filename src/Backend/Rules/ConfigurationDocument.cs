@@ -1,4 +1,5 @@
-using Zellig.Backend.Protocol;
+using Zellig.Protocol;
+
 
 namespace Zellig.Backend.Rules;
 

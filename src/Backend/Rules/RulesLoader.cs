@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Zellig.Backend.Protocol;
+using Zellig.Protocol;
 
 namespace Zellig.Backend.Rules;
 

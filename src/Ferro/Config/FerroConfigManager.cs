@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Zellig.Platform.Core;
-using Zellig.Platform.Json;
 using Zellig.Platform.Routines;
+using Zellig.Protocol;
 
 namespace FerroNS.Config;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using FerroNS.Config;
-using Zellig.Platform.Json;
+using Zellig.Protocol;
 
 namespace FerroNS.Review;
 

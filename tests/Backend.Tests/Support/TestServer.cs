@@ -2,7 +2,7 @@ using System.Net;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Zellig.Backend.Hosting;
-using Zellig.Backend.Protocol;
+using Zellig.Protocol;
 
 namespace Zellig.Backend.Tests.Support;
 

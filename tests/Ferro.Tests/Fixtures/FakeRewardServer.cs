@@ -1,7 +1,7 @@
 using System.Net;
 using System.Text;
-using FerroNS.Wire;
 using Zellig.Platform.Timing;
+using Zellig.Protocol;
 
 namespace Zellig.Ferro.Tests.Fixtures;
 

@@ -1,6 +1,6 @@
 using System.Net;
 using System.Text.Json;
-using FerroNS.Wire;
+using Zellig.Protocol;
 
 namespace Zellig.Game.Tests.CashOut;
 

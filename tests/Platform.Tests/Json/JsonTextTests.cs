@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Zellig.Platform.Json;
+using Zellig.Protocol;
 
 namespace Zellig.Platform.Tests.Json;
 

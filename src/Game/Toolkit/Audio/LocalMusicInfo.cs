@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Zellig.Platform.Json;
+using Zellig.Protocol;
 
 namespace Korvane.ToolUtil;
 

@@ -1,13 +1,10 @@
 using System.Globalization;
 using System.Text;
 
-namespace Zellig.Backend.Protocol;
+namespace Zellig.Protocol;
 
-/// <summary>
-/// Writes compact JSON the way the game's SDK does: no spaces, keys in the order written, and every character
-/// outside 32..126 escaped, so bodies are pure ASCII. The caller writes a well-formed sequence; commas are placed here.
-/// </summary>
-internal sealed class CompactJsonWriter
+// The step-by-step form the server writes its answers with: the caller writes a well-formed sequence; commas are placed here.
+public sealed partial class CompactJsonWriter
 {
     private readonly StringBuilder _text = new();
     private readonly Stack<bool> _needsComma = new();
@@ -83,14 +80,6 @@ internal sealed class CompactJsonWriter
     /// <summary>The text written so far.</summary>
     public override string ToString() => _text.ToString();
 
-    /// <summary>One string literal with the SDK's escapes, quotes included.</summary>
-    public static string Quote(string value)
-    {
-        var text = new StringBuilder(value.Length + 2);
-        AppendString(text, value);
-        return text.ToString();
-    }
-
     private CompactJsonWriter Open(char bracket)
     {
         Separate();
@@ -128,36 +117,5 @@ internal sealed class CompactJsonWriter
             _needsComma.Pop();
             _needsComma.Push(true);
         }
-    }
-
-    private static void AppendString(StringBuilder text, string value)
-    {
-        text.Append('"');
-        foreach (var c in value)
-        {
-            switch (c)
-            {
-                case '"': text.Append("\\\""); break;
-                case '\\': text.Append("\\\\"); break;
-                case '\b': text.Append("\\b"); break;
-                case '\f': text.Append("\\f"); break;
-                case '\n': text.Append("\\n"); break;
-                case '\r': text.Append("\\r"); break;
-                case '\t': text.Append("\\t"); break;
-                default:
-                    if (c < 32 || c > 126)
-                    {
-                        text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    }
-                    else
-                    {
-                        text.Append(c);
-                    }
-
-                    break;
-            }
-        }
-
-        text.Append('"');
     }
 }

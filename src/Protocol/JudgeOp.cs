@@ -1,7 +1,7 @@
-namespace Zellig.Backend.Protocol;
+namespace Zellig.Protocol;
 
 /// <summary>The comparison words of item conditions.</summary>
-internal static class JudgeOp
+public static class JudgeOp
 {
     /// <summary>Every word the comparison knows.</summary>
     public static IReadOnlyList<string> Words { get; } = ["lessThan", "moreThan", "less", "more", "equal"];

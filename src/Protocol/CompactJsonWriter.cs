@@ -2,17 +2,18 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 
-namespace Zellig.Platform.Json;
+namespace Zellig.Protocol;
 
 /// <summary>
-/// The SDKs' JSON writer for request bodies and log records: compact (no spaces), object keys in insertion order. Strings escape '"' and '\', write
+/// The wire's JSON writer for request and answer bodies and log records: compact (no spaces), object keys in insertion order. Strings escape '"' and '\', write
 /// backspace, form feed, newline, carriage return and tab as \b \f \n \r \t, and every other character outside 32..126
 /// as \u and four lower-case hex digits (so a character beyond the basic plane becomes its two surrogates).
 /// Values: null, bool, string, the integer types, float (shortest text that reads back to the same float), double,
 /// dictionaries with string keys (objects) and other sequences (arrays). Non-finite numbers are written as null,
-/// since JSON has no text for them.
+/// since JSON has no text for them. The static members write whole values; an instance writes step by step
+/// (<see cref="BeginObject"/>, <see cref="Key"/>, ...) and refuses non-finite numbers instead.
 /// </summary>
-public static class CompactJsonWriter
+public sealed partial class CompactJsonWriter
 {
     /// <summary>The JSON text of <paramref name="value"/>.</summary>
     public static string Write(object? value)
