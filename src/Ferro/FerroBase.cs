@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.RegularExpressions;
 using Zellig.Platform.Logging;
 
 namespace FerroNS;
@@ -16,11 +15,6 @@ public static partial class FerroBase
     private const string LogPrefix = "ferro:";
 
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-
-    private static readonly Regex EmailPattern = new(
-        @"^([a-zA-Z0-9_\-\.]+)@((\[[0-9]{1,3}\.[0-9]{1,3}\.[0-9]{1,3}\.)|(([a-zA-Z0-9\-]+\.)+))([a-zA-Z]{2,4}|[0-9]{1,3})(\]?)$",
-        RegexOptions.CultureInvariant,
-        TimeSpan.FromMilliseconds(200));
 
     /// <summary>Always "android": the reward server knows the game by its phone build.</summary>
     public static string GetSystem() => "android";
@@ -75,13 +69,7 @@ public static partial class FerroBase
     /// Cents as money text: the whole part, ".", and two digits of the remainder (1234 gives "12.34", 5 gives "0.05").
     /// Amounts below zero keep their sign even when the whole part is 0 (-5 gives "-0.05").
     /// </summary>
-    public static string CentToString(int cent)
-    {
-        var magnitude = Math.Abs((long)cent);
-        var whole = (magnitude / 100).ToString(CultureInfo.InvariantCulture);
-        var rest = (magnitude % 100).ToString("00", CultureInfo.InvariantCulture);
-        return (cent < 0 ? "-" : string.Empty) + whole + "." + rest;
-    }
+    public static string CentToString(int cent) => global::Zellig.Protocol.CentText.Format(cent);
 
     /// <summary>
     /// Compares by the configuration's word: "lessThan" is ori &lt;= value, "moreThan" ori &gt;= value, "less"
@@ -93,24 +81,7 @@ public static partial class FerroBase
     /// True when the whole of <paramref name="s"/> is an e-mail address by the reward server's pattern (a trailing
     /// line break is not accepted); false for null and for text the pattern cannot decide quickly.
     /// </summary>
-    public static bool CheckEmail(string s)
-    {
-        if (string.IsNullOrEmpty(s))
-        {
-            return false;
-        }
-
-        try
-        {
-            // "$" also matches before a final line break; the address must be the whole text.
-            var match = EmailPattern.Match(s);
-            return match.Success && match.Length == s.Length;
-        }
-        catch (RegexMatchTimeoutException)
-        {
-            return false;
-        }
-    }
+    public static bool CheckEmail(string s) => global::Zellig.Protocol.EmailCheck.IsValid(s);
 
     /// <summary>Writes "ferro:" + <paramref name="s"/> to the log, only while the debug flag is set.</summary>
     public static void Log(string s)

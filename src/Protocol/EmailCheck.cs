@@ -1,13 +1,21 @@
 using System.Text.RegularExpressions;
 
-namespace Zellig.Backend.Protocol;
+namespace Zellig.Protocol;
 
 /// <summary>The address test the game applies before it submits; the server applies the same one.</summary>
-internal static partial class EmailCheck
+public static partial class EmailCheck
 {
-    /// <summary>True when <paramref name="text"/> looks like an address; a time-out on hostile input counts as false.</summary>
-    public static bool IsValid(string text)
+    /// <summary>
+    /// True when the whole of <paramref name="text"/> is an address by the pattern both sides share; false for null or
+    /// empty text, any control character (a trailing line break included) and a time-out on hostile input.
+    /// </summary>
+    public static bool IsValid(string? text)
     {
+        if (string.IsNullOrEmpty(text))
+        {
+            return false;
+        }
+
         // "$" also matches before a final newline, which would let "a@b.com\n" through to the reviewers.
         if (text.Any(char.IsControl))
         {

@@ -1,9 +1,9 @@
 using System.Globalization;
 
-namespace Zellig.Backend.Protocol;
+namespace Zellig.Protocol;
 
-/// <summary>Money in cents as the SDK prints it: whole part, ".", two digits of the remainder.</summary>
-internal static class CentText
+/// <summary>Money in cents as the wire prints it: whole part, ".", two digits of the remainder; below zero keeps its sign.</summary>
+public static class CentText
 {
     /// <summary>1234 gives "12.34", 5 gives "0.05", -1234 gives "-12.34".</summary>
     public static string Format(long cent)
