@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Zellig.Protocol;
 
-namespace Zellig.Platform.Tests.Json;
+namespace Zellig.Protocol.Tests;
 
 public sealed class JsonTextTests
 {
