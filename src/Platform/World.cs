@@ -41,7 +41,7 @@ public sealed class World
         UiEvents = new UiEvents(this);
         Dispatcher = new MainThreadDispatcher(Log);
         Settings = SettingsStore.InMemory(Log);
-        Device = new DeviceInfo(Settings, Log, "0.0.0", "com.korvane.zellig");
+        Device = new DeviceInfo(Settings, Log, "0.0.0", string.Empty);
     }
 
     /// <summary>The engine log.</summary>
@@ -80,7 +80,10 @@ public sealed class World
     /// </summary>
     public SettingsStore Settings { get; set; }
 
-    /// <summary>Device identity, reachability and vibration; the app replaces it with one on the durable store.</summary>
+    /// <summary>
+    /// Device identity, reachability and vibration. The engine knows no app: version "0.0.0" and an empty package name
+    /// until the app replaces it with one on the durable store carrying its own.
+    /// </summary>
     public DeviceInfo Device { get; set; }
 
     /// <summary>The sound output; silent (but keeping time) until the app installs a device backend.</summary>

@@ -16,7 +16,7 @@ namespace Zellig.App.Hosting;
 /// </summary>
 internal sealed class Services : IDisposable
 {
-    public const string PackageName = "com.korvane.zellig";
+    public const string PackageName = AppPackage.Name;
 
     private readonly List<IDisposable> _owned = new();
 

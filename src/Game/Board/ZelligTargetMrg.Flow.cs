@@ -70,30 +70,30 @@ public sealed partial class ZelligTargetMrg
     internal void LocalInfo()
     {
         var store = GameContext.Settings;
-        _mapLevelCount = (90 * store.GetInt("ZTMapIndex")) - 1800;
-        if (_mapIndex < store.GetInt("ZTMapIndex") && _mapIndex <= 20)
+        _mapLevelCount = (90 * store.GetInt(ProgressKeys.MapIndex)) - 1800;
+        if (_mapIndex < store.GetInt(ProgressKeys.MapIndex) && _mapIndex <= 20)
         {
             return;
         }
 
-        if (store.GetInt("ZTLevelIndex") >= _levelIndex)
+        if (store.GetInt(ProgressKeys.LevelIndex) >= _levelIndex)
         {
             return;
         }
 
-        store.SetInt("ZTLevelIndex", _levelIndex);
+        store.SetInt(ProgressKeys.LevelIndex, _levelIndex);
         // Every map has its own star key, above 20 too, so the level select reads back what was written here.
         var starKey = "ZTStarGold" + ShownLevel().Map;
         store.SetInt(starKey, store.GetInt(starKey) + CurrentLevel().StarGold3);
-        if (store.GetInt("ZTLevelIndex") == LevelCount(_mapIndex))
+        if (store.GetInt(ProgressKeys.LevelIndex) == LevelCount(_mapIndex))
         {
-            store.SetInt("ZTMapIndex", store.GetInt("ZTMapIndex") + 1);
-            store.SetInt("ZTLevelIndex", 0);
+            store.SetInt(ProgressKeys.MapIndex, store.GetInt(ProgressKeys.MapIndex) + 1);
+            store.SetInt(ProgressKeys.LevelIndex, 0);
         }
 
-        if (_mapIndex > 20 && store.GetInt("ZTLevelIndex") >= _mapLevelCount)
+        if (_mapIndex > 20 && store.GetInt(ProgressKeys.LevelIndex) >= _mapLevelCount)
         {
-            store.SetInt("ZTMapIndex", store.GetInt("ZTMapIndex") + 1);
+            store.SetInt(ProgressKeys.MapIndex, store.GetInt(ProgressKeys.MapIndex) + 1);
         }
     }
 

@@ -191,16 +191,16 @@ public sealed partial class ZelligTargetMrg : Component
         ShowProp(1, store.GetInt("Course3Init") != 0);
         ShowProp(2, store.GetInt("Course4Init") != 0);
 
-        var storedMap = store.GetInt("ZTMapIndex");
+        var storedMap = store.GetInt(ProgressKeys.MapIndex);
         if (storedMap != 0)
         {
             _mapIndex = storedMap > 20 ? 21 : storedMap;
-            _levelIndex = store.GetInt("ZTLevelIndex");
+            _levelIndex = store.GetInt(ProgressKeys.LevelIndex);
         }
         else
         {
-            store.SetInt("ZTLevelIndex", 0);
-            store.SetInt("ZTMapIndex", 1);
+            store.SetInt(ProgressKeys.LevelIndex, 0);
+            store.SetInt(ProgressKeys.MapIndex, 1);
         }
 
         AddListener();
@@ -217,8 +217,8 @@ public sealed partial class ZelligTargetMrg : Component
             store.SetInt("Course" + i + "Init", 0);
         }
 
-        store.SetInt("ZTLevelIndex", 0);
-        store.SetInt("ZTMapIndex", 1);
+        store.SetInt(ProgressKeys.LevelIndex, 0);
+        store.SetInt(ProgressKeys.MapIndex, 1);
         for (var i = 0; i <= 4; i++)
         {
             store.SetInt("ZTStarGold" + i, 0);
@@ -238,7 +238,7 @@ public sealed partial class ZelligTargetMrg : Component
     {
         if (_goldtext != null)
         {
-            _goldtext.Text = GameContext.Settings.GetInt("ZTGold").ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _goldtext.Text = GameContext.Settings.GetInt(ProgressKeys.Gold).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 
@@ -249,8 +249,8 @@ public sealed partial class ZelligTargetMrg : Component
     public int GetIPLevelIndex()
     {
         var store = GameContext.Settings;
-        var map = Math.Min(store.GetInt("ZTMapIndex"), 21);
-        var index = store.GetInt("ZTLevelIndex");
+        var map = Math.Min(store.GetInt(ProgressKeys.MapIndex), 21);
+        var index = store.GetInt(ProgressKeys.LevelIndex);
         return _levels.TryGetValue(map, out var rows) && index >= 0 && index < rows.Count ? rows[index].ID : 0;
     }
 
@@ -311,7 +311,7 @@ public sealed partial class ZelligTargetMrg : Component
         var random = World.Random;
         MusicUtil.Instance.PlayEffectMusic("ZT_Win" + random.Range(1, 6), false);
         var store = GameContext.Settings;
-        store.SetInt("ZTGold", store.GetInt("ZTGold") + CurrentLevel().StarGold3);
+        store.SetInt(ProgressKeys.Gold, store.GetInt(ProgressKeys.Gold) + CurrentLevel().StarGold3);
         SetGoldText();
 
         // Progress first: a refused pop-up finishes at once and starts the next level inside this call.

@@ -145,7 +145,7 @@ public sealed class ZTWatchVideo : Component, IPropOffer
     public void BuckleGold(int gold)
     {
         var store = GameContext.Settings;
-        var have = store.GetInt("ZTGold");
+        var have = store.GetInt(ProgressKeys.Gold);
         if (have < gold)
         {
             TipsView.Instance.OpenTipsView(NotEnoughText);
@@ -153,7 +153,7 @@ public sealed class ZTWatchVideo : Component, IPropOffer
         }
 
         _isBuy = true;
-        store.SetInt("ZTGold", have - gold);
+        store.SetInt(ProgressKeys.Gold, have - gold);
         ZelligTargetMrg.Instance?.SetGoldText();
         ShowGold();
         TipsView.Instance.OpenTipsView(SuccessText);
@@ -233,7 +233,7 @@ public sealed class ZTWatchVideo : Component, IPropOffer
     {
         if (_goldtext != null)
         {
-            _goldtext.Text = GameContext.Settings.GetInt("ZTGold").ToString(CultureInfo.InvariantCulture);
+            _goldtext.Text = GameContext.Settings.GetInt(ProgressKeys.Gold).ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -49,9 +49,9 @@ public static class StoredRanges
     {
         var ranges = new List<(string, int, int)>
         {
-            ("ZTMapIndex", 0, 999),
-            ("ZTLevelIndex", 0, 99_999),
-            ("ZTGold", 0, MaxTotal),
+            (ProgressKeys.MapIndex, 0, 999),
+            (ProgressKeys.LevelIndex, 0, 99_999),
+            (ProgressKeys.Gold, 0, MaxTotal),
             (ZelligTargetProp.WithdrawKey, 0, 9_999),
             (ZelligTargetProp.EliminateKey, 0, 9_999),
             (ZelligTargetProp.RandomTargetKey, 0, 9_999),

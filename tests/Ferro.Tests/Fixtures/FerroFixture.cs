@@ -1,5 +1,6 @@
 using FerroNS;
 using Zellig.Platform;
+using Zellig.Platform.Device;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Net;
 using Zellig.Platform.Storage;
@@ -25,6 +26,9 @@ internal sealed class FerroFixture : IDisposable
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("ferro-tests-").FullName;
         Clock = new ManualClock();
         World = new World(Clock, new Logger(LogSink, LogLevel.Debug), randomSeed: 7);
+
+        // The app gives the device its package name; the device's ids stay on the world's own first store.
+        World.Device = new DeviceInfo(World.Settings, World.Log, "0.0.0", Info.packageName);
         World.Settings = store ?? SettingsStore.InMemory();
         Time = time ?? new FakeTime(new DateTimeOffset(2024, 3, 10, 12, 0, 0, TimeSpan.Zero), TimeZoneInfo.Utc);
         Server = server ?? new FakeRewardServer(Clock, Key);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using FerroNS;
 using Zellig.Platform;
+using Zellig.Platform.Device;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Net;
 using Zellig.Platform.Storage;
@@ -17,7 +18,11 @@ internal sealed class GameLaunch : IDisposable
 {
     public GameLaunch(string serverUrl, string dataDir, SettingsStore store, IFerroLogUploader? uploader = null)
     {
-        World = new World(Clock, new Logger(LogSink, LogLevel.Debug), randomSeed: 11) { Settings = store };
+        World = new World(Clock, new Logger(LogSink, LogLevel.Debug), randomSeed: 11);
+
+        // The app gives the device its package name; the device's ids stay on the world's own first store.
+        World.Device = new DeviceInfo(World.Settings, World.Log, "0.0.0", AppPackage.Name);
+        World.Settings = store;
         Http = new HttpService(World.Dispatcher, World.Log, Requests);
         DataDir = dataDir;
 

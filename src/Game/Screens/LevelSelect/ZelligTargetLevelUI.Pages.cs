@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Korvane.ToolUtil;
 using Zellig.Game;
 using Zellig.Platform.Core;
 using Zellig.Platform.Tweening;
@@ -105,8 +106,8 @@ public sealed partial class ZelligTargetLevelUI
 
         content.SizeDelta = new Vector2(0, RowHeight * _size);
         var store = GameContext.Settings;
-        var storedMap = store.GetInt("ZTMapIndex");
-        var storedLevel = store.GetInt("ZTLevelIndex");
+        var storedMap = store.GetInt(ProgressKeys.MapIndex);
+        var storedLevel = store.GetInt(ProgressKeys.LevelIndex);
         for (var i = first; i < _alllevelCount; i++)
         {
             var created = CreateBtn(i);

@@ -151,7 +151,7 @@ public sealed partial class ZelligTargetLevelUI : Component
         }
 
         var store = GameContext.Settings;
-        var reached = store.GetInt("ZTMapIndex");
+        var reached = store.GetInt(ProgressKeys.MapIndex);
         for (var i = 0; i < _mapBtns.Count; i++)
         {
             var mapButton = _mapBtns[i];

@@ -61,17 +61,17 @@ public sealed class ZelligTargetStartUI : Component
         _settingBtn?.OnClick.AddListener(OnSettings);
 
         var store = GameContext.Settings;
-        var map = store.GetInt("ZTMapIndex");
+        var map = store.GetInt(ProgressKeys.MapIndex);
         if (map == 0)
         {
-            store.SetInt("ZTLevelIndex", 0);
-            store.SetInt("ZTMapIndex", 1);
+            store.SetInt(ProgressKeys.LevelIndex, 0);
+            store.SetInt(ProgressKeys.MapIndex, 1);
             return;
         }
 
         if (_levelIndex != null)
         {
-            _levelIndex.Text = LevelLabel(map, store.GetInt("ZTLevelIndex"));
+            _levelIndex.Text = LevelLabel(map, store.GetInt(ProgressKeys.LevelIndex));
         }
     }
 

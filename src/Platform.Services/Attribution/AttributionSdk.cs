@@ -2,6 +2,7 @@ using System.Text.Json;
 using Zellig.Platform.Json;
 using Zellig.Platform.Device;
 using Zellig.Platform.Logging;
+using Zellig.Protocol;
 
 namespace Zellig.Platform.Attribution;
 

@@ -10,5 +10,5 @@ internal sealed class AdMediationHost : Component
 {
     internal AdMediationSdk? Sdk { get; set; }
 
-    protected internal override void Update() => Sdk?.Tick(World.Time.UnscaledDeltaTime);
+    protected override void Update() => Sdk?.Tick(World.Time.UnscaledDeltaTime);
 }

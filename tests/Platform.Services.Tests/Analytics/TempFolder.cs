@@ -1,4 +1,4 @@
-namespace Zellig.Platform.Tests.Analytics;
+namespace Zellig.Platform.Services.Tests.Analytics;
 
 /// <summary>A fresh folder under the temp directory, removed at dispose.</summary>
 internal sealed class TempFolder : IDisposable

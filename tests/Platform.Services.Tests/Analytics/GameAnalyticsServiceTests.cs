@@ -2,7 +2,7 @@ using System.Text.Json;
 using Zellig.Platform.Analytics;
 using Zellig.Platform.Logging;
 
-namespace Zellig.Platform.Tests.Analytics;
+namespace Zellig.Platform.Services.Tests.Analytics;
 
 public sealed class GameAnalyticsServiceTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Zellig.Platform.Analytics;
 
-namespace Zellig.Platform.Tests.Analytics;
+namespace Zellig.Platform.Services.Tests.Analytics;
 
 public sealed class AnalyticsLineTests
 {

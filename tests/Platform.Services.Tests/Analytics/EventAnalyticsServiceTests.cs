@@ -3,7 +3,7 @@ using Zellig.Platform.Analytics;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Threading;
 
-namespace Zellig.Platform.Tests.Analytics;
+namespace Zellig.Platform.Services.Tests.Analytics;
 
 public sealed class EventAnalyticsServiceTests : IDisposable
 {

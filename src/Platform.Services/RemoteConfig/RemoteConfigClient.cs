@@ -4,6 +4,7 @@ using Zellig.Platform.Json;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Net;
 using Zellig.Platform.Threading;
+using Zellig.Protocol;
 
 namespace Zellig.Platform.RemoteConfig;
 
