@@ -59,7 +59,7 @@ internal sealed class ZelligBotCashOut
         }
 
         _popupCounted = false;
-        foreach (var screen in Screens(manager))
+        foreach (var screen in CashOutPanels.Screens(manager))
         {
             if (screen.IsOpen)
             {
@@ -216,29 +216,14 @@ internal sealed class ZelligBotCashOut
 
     private static string Key(string currency, int index) => SettingsKey.ForItem(string.Empty, currency, index);
 
-    // The wallet is opened from the board only: not over a tutorial, an end screen, the pause panel or the start screen.
+    // The wallet is opened from the board only: not over one of the board's panels, the start screen or the level select.
     private static bool BoardCovered() =>
         ZelligTargetMrg.Instance is not { } board
-        || (board._pauseUI?.ActiveSelf ?? false)
-        || (board.WinUI?.ActiveSelf ?? false)
-        || (board.FailUI?.ActiveSelf ?? false)
+        || board.PanelCovers()
         || board.World.Find("Canvas/StartUI") is { ActiveInHierarchy: true }
         || board.World.Find("Canvas/ZTLevelUI") is { ActiveInHierarchy: true };
 
-    private static bool AnyScreenOpen(CashOutManger manager) => Screens(manager).Any(static s => s.IsOpen);
-
-    private static IEnumerable<CurrencyView> Screens(CashOutManger manager)
-    {
-        if (manager._paypalView?.GetComponent<CurrencyView>() is { } paypal)
-        {
-            yield return paypal;
-        }
-
-        if (manager._amazonView?.GetComponent<CurrencyView>() is { } amazon)
-        {
-            yield return amazon;
-        }
-    }
+    private static bool AnyScreenOpen(CashOutManger manager) => CashOutPanels.Screens(manager).Any(static s => s.IsOpen);
 
     private static BotStep Press(Component? target) =>
         target == null ? BotStep.Busy : BotStep.At(ZelligBotChoice.CentreOf(target.GameObject));

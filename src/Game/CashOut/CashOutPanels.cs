@@ -71,7 +71,8 @@ internal static class CashOutPanels
         return false;
     }
 
-    private static IEnumerable<CurrencyView> Screens(CashOutManger manager)
+    /// <summary>The live manager's PayPal and Amazon redeem screens, those the scene has.</summary>
+    internal static IEnumerable<CurrencyView> Screens(CashOutManger manager)
     {
         if (manager._paypalView?.GetComponent<CurrencyView>() is { } paypal)
         {

@@ -11,7 +11,7 @@ namespace Zellig.Game.Tests.CashOut;
 /// </summary>
 public abstract class CashOutSceneTestBase : SceneTestBase
 {
-    /// <summary>USD and Amazon with one cheap item each and a direct pop rule for every event the board raises.</summary>
+    /// <summary>USD (two items) and Amazon (one), with pop rules of every pick condition and a cash band the fixed amounts fit.</summary>
     protected const string StandardConfig = """
         {"isSuccess":true,"data":{"mulit_currency":[
         {"currency":"USD","is_float":"1","item_configs":[
@@ -22,7 +22,7 @@ public abstract class CashOutSceneTestBase : SceneTestBase
           {"name":"event_with_interval","pick_condition":"ad","param":"0","event":"paypal002","coin_rule_name":"fixed_coin","coin_num":"0.5"},
           {"name":"event_with_interval","pick_condition":"double","param":"0","event":"paypal003","coin_rule_name":"fixed_coin","coin_num":"0.5"},
           {"name":"event_with_interval","pick_condition":"nopop","param":"0","event":"paypal004","coin_rule_name":"fixed_coin","coin_num":"0.5"}],
-         "cash_rule":{"name":"cost_total","params":[{"param":"0,0.1,0.5"}]}},
+         "cash_rule":{"name":"cost_total","params":[{"param":"0,0.1,50"}]}},
         {"currency":"Amazon","is_float":"0","item_configs":[
           {"item_name":"amazon_5","value":"5","item_conditions":[]}],
          "pop_rules":[

@@ -12,8 +12,7 @@ public sealed class EscapeKeyTests : CashOutSceneTestBase
     {
         SkipTutorials();
         LoadScene();
-        // A balance band wide enough for the fixed amounts of the pop rules.
-        OpenSdk(StandardConfig.Replace("0,0.1,0.5", "0,0.1,5", StringComparison.Ordinal));
+        OpenSdk();
         PressStart();
         Host.StepSeconds(1);
     }
