@@ -1,63 +1,40 @@
 using BenchmarkDotNet.Attributes;
-using Zellig.Game;
-using Zellig.Game.Scenes;
-using Zellig.Platform.Content;
-using Zellig.Platform.Hosting;
-using Zellig.Platform.Logging;
-using Zellig.Platform.Storage;
 
 namespace Zellig.Bench;
 
 /// <summary>
-/// The board's two budgets on the real scene "Zellig" with the shipped content: building the largest layout
-/// (map 11, level 28 uses layout 82 with 144 tiles; the step finishes the previous board's destroys) and one frame of
-/// a level in play once its tiles have landed.
+/// The board's two budgets on the real scene "Zellig": building a board of <see cref="Tiles"/> tiles (map 11, level
+/// 28; its layout 82 has 144 tiles and is cut or grown for the other sizes; the step finishes the previous board's
+/// destroys) and one frame of that level in play once its tiles have landed. Linear means the build time per tile
+/// stays flat from 18 to 156 tiles.
 /// </summary>
 [MemoryDiagnoser]
 public class BoardBenchmarks
 {
-    private HeadlessHost _host = null!;
-    private SettingsStore _store = null!;
+    private BenchGame _game = null!;
+
+    /// <summary>Tiles on the board.</summary>
+    [Params(18, 36, 72, 144, 156)]
+    public int Tiles { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(randomSeed: 3, minimumLevel: LogLevel.Error);
-        _store = SettingsStore.InMemory();
-        _host.World.Settings = _store;
-        _host.World.Resources = new ResourceStore(new AppFolders(ContentRoot(), Path.GetTempPath()), _host.World.Log);
-        GameContext.Boot(_host.World, _store);
-        ZelligScene.Register(_host.World);
-        _host.LoadScene(ZelligScene.Name);
-        _host.StepFrames(2);
-        _host.World.Find("Canvas/StartUI")?.SetActive(false);
-        BuildLargest();
-        _host.StepSeconds(2);
+        _game = new BenchGame(Tiles);
+        BuildAndStep();
+        _game.Host.StepSeconds(2);
     }
 
-    [Benchmark(Description = "board build, 144 tiles (layout 82) + one frame")]
-    public void BuildLargest()
+    [Benchmark(Description = "board build + one frame")]
+    public void BuildAndStep()
     {
-        ZelligTargetMrg.Instance!.NextLevel(11, 27);
-        _host.StepFrames(1);
+        _game.Build();
+        _game.Host.StepFrames(1);
     }
 
-    [Benchmark(Description = "one frame of a level in play (144 tiles)")]
-    public void FrameInPlay() => _host.StepFrames(1);
+    [Benchmark(Description = "one frame of a level in play")]
+    public void FrameInPlay() => _game.Host.StepFrames(1);
 
     [GlobalCleanup]
-    public void Cleanup() => _store.Dispose();
-
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (Directory.Exists(Path.Combine(dir.FullName, "content", "Resources")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("no content folder above the benchmark binaries");
-    }
+    public void Cleanup() => _game.Dispose();
 }
