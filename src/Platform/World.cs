@@ -100,7 +100,10 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; }
 
-    /// <summary>Number of live components (for leak checks and benchmarks).</summary>
+    /// <summary>
+    /// Components made and not yet destroyed, each object's transform included (for leak checks and benchmarks). A
+    /// destroyed subtree takes off exactly what its making added, once its destroy has finished at the end of the frame.
+    /// </summary>
     public int LiveComponentCount => Lifecycle.LiveComponentCount;
 
     /// <summary>
@@ -157,6 +160,7 @@ public sealed class World
     public GameObject CreateObject(string name, Transform? parent = null, bool active = true)
     {
         var created = new GameObject(this, name);
+        Lifecycle.OnObjectCreated();
         if (!active)
         {
             created.SetActiveSilently(false);

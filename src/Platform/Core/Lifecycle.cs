@@ -23,7 +23,11 @@ internal sealed class Lifecycle
 
     public Lifecycle(World world) => _world = world;
 
+    /// <summary>Components made and not yet destroyed, transforms included: each is counted once when made and once when it ends.</summary>
     public int LiveComponentCount { get; private set; }
+
+    /// <summary>Counts the transform a new object is born with; it never passes through <see cref="OnComponentAdded"/>.</summary>
+    public void OnObjectCreated() => LiveComponentCount++;
 
     /// <summary>Suspends Awake/OnEnable of components added until the returned scope ends; then they wake together.</summary>
     public IDisposable BeginBuild()
