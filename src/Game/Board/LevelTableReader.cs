@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -25,8 +26,22 @@ internal static class LevelTableReader
             return null;
         }
 
-        var bytes = Encoding.UTF8.GetBytes(text);
-        var reader = new Utf8JsonReader(bytes, Options);
+        // The table's text is half a megabyte: a fresh copy each read would be a large-object allocation (gen-2 work).
+        var length = Encoding.UTF8.GetByteCount(text);
+        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            var reader = new Utf8JsonReader(bytes.AsSpan(0, Encoding.UTF8.GetBytes(text, bytes)), Options);
+            return ReadRows(ref reader, text, log, source);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
+    }
+
+    private static List<ZelligTargetMrg.Level>? ReadRows(ref Utf8JsonReader reader, string text, Logger log, string source)
+    {
         try
         {
             if (!reader.Read() || reader.TokenType is not (JsonTokenType.StartArray or JsonTokenType.StartObject))
@@ -36,7 +51,8 @@ internal static class LevelTableReader
             }
 
             var isObject = reader.TokenType == JsonTokenType.StartObject;
-            var rows = new List<ZelligTargetMrg.Level>();
+            // Each row is an object: sized once instead of regrown (and copied) a dozen times.
+            var rows = new List<ZelligTargetMrg.Level>(text.AsSpan().Count('{'));
             while (reader.Read() && reader.TokenType is not (JsonTokenType.EndArray or JsonTokenType.EndObject))
             {
                 if (isObject)

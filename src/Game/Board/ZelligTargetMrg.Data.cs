@@ -34,6 +34,8 @@ public sealed partial class ZelligTargetMrg
             return;
         }
 
+        // The reader's list is already every row in file order.
+        _levels1 = rows;
         var previousMap = 0;
         foreach (var level in rows)
         {
@@ -51,7 +53,6 @@ public sealed partial class ZelligTargetMrg
                 _levels.Add(level.MapID, new List<Level> { level });
             }
 
-            _levels1.Add(level);
             previousMap = level.MapID;
         }
 

@@ -1,11 +1,16 @@
 using Microsoft.Data.Sqlite;
+using Zellig.Platform.Logging;
 
 namespace Zellig.Platform.Storage;
 
 /// <summary>
-/// The SQLite file behind <see cref="SettingsStore"/>: one table of (key, kind, value) rows, WAL journal,
-/// synchronous=FULL so a write has reached the disk when its call returns. One connection is kept open for the
-/// store's life with prepared statements; every statement is parameterised. Not thread-safe: the store locks.
+/// The SQLite file behind <see cref="SettingsStore"/>: one table of (key, kind, value) rows in a WAL journal.
+/// Commits use synchronous=NORMAL: a commit has been written into the log (the operating system holds it) when its
+/// call returns, so it survives the process being killed at any moment, but not a power cut or an operating system
+/// crash, which can lose the last commits (never corrupt the file). The writing connection never checkpoints;
+/// <see cref="SettingsCheckpointer"/> does, on its own thread, so the caller's thread does not wait for the disk.
+/// One connection is kept open for the store's life with prepared statements; every statement is parameterised.
+/// Not thread-safe: the store locks.
 /// </summary>
 internal sealed class SettingsDatabase : IDisposable
 {
@@ -16,10 +21,12 @@ internal sealed class SettingsDatabase : IDisposable
     private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
     private readonly SqliteCommand _deleteAll;
+    private readonly SettingsCheckpointer _checkpointer;
 
-    private SettingsDatabase(SqliteConnection connection)
+    private SettingsDatabase(SqliteConnection connection, SettingsCheckpointer checkpointer)
     {
         _connection = connection;
+        _checkpointer = checkpointer;
         _upsert = Prepare(
             "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
             "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
@@ -33,9 +40,9 @@ internal sealed class SettingsDatabase : IDisposable
     /// <summary>
     /// Opens (or creates) the file, checks it and reads every row into <paramref name="into"/>. Throws
     /// <see cref="SqliteException"/> when the file is not a usable database; rows of an unknown kind are skipped and
-    /// counted in <paramref name="skippedRows"/>.
+    /// counted in <paramref name="skippedRows"/>. Starts the checkpoint worker, which logs to <paramref name="log"/>.
     /// </summary>
-    public static SettingsDatabase Open(string filePath, Dictionary<string, SettingsValue> into, out int skippedRows)
+    public static SettingsDatabase Open(string filePath, Dictionary<string, SettingsValue> into, out int skippedRows, Logger log)
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -48,11 +55,13 @@ internal sealed class SettingsDatabase : IDisposable
         {
             connection.Open();
             Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = FULL");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            Execute(connection, "PRAGMA wal_autocheckpoint = 0");
+            Execute(connection, "PRAGMA busy_timeout = 5000");
             CheckIntegrity(connection);
             Execute(connection, Schema);
             skippedRows = ReadAll(connection, into);
-            return new SettingsDatabase(connection);
+            return new SettingsDatabase(connection, SettingsCheckpointer.Start(connectionString, log));
         }
         catch
         {
@@ -67,18 +76,26 @@ internal sealed class SettingsDatabase : IDisposable
         _upsert.Parameters["$kind"].Value = (long)value.Kind;
         _upsert.Parameters["$value"].Value = value.ToDatabase();
         _upsert.ExecuteNonQuery();
+        _checkpointer.NoteCommit();
     }
 
     public void Delete(string key)
     {
         _delete.Parameters["$key"].Value = key;
         _delete.ExecuteNonQuery();
+        _checkpointer.NoteCommit();
     }
 
-    public void DeleteAll() => _deleteAll.ExecuteNonQuery();
+    public void DeleteAll()
+    {
+        _deleteAll.ExecuteNonQuery();
+        _checkpointer.NoteCommit();
+    }
 
+    /// <summary>Stops the checkpoint worker, then closes the file (the close copies what is left in the log).</summary>
     public void Dispose()
     {
+        _checkpointer.Dispose();
         _upsert.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
@@ -98,7 +115,7 @@ internal sealed class SettingsDatabase : IDisposable
         return command;
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
+    internal static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;

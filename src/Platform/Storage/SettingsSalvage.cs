@@ -33,7 +33,7 @@ internal static class SettingsSalvage
             }
 
             var rows = new Dictionary<string, SettingsValue>(StringComparer.Ordinal);
-            using (SettingsDatabase.Open(copy, rows, out _))
+            using (SettingsDatabase.Open(copy, rows, out _, Zellig.Platform.Logging.Logger.Null))
             {
             }
 

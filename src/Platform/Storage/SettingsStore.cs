@@ -7,8 +7,9 @@ namespace Zellig.Platform.Storage;
 /// The engine's persistent key-value store of ints, floats and strings, backed by one SQLite file.
 /// <para>
 /// One key holds one value of one type: a write of another type replaces it, and a read with the wrong type gives
-/// the default. Reads are served from memory (loaded at <see cref="Open"/>); every write goes to the file before it
-/// returns (WAL journal, synchronous=FULL), so neither a killed process nor a power cut loses a finished write.
+/// the default. Reads are served from memory (loaded at <see cref="Open"/>); every write is committed to the file's
+/// log before it returns without waiting for the disk (WAL journal, synchronous=NORMAL, checkpoints on a worker), so a
+/// killed process loses no finished write; a power cut or operating system crash may lose the last few.
 /// </para>
 /// <para>
 /// Meant for the main thread; every member takes one lock so a stray call from a worker cannot tear the state.
@@ -166,7 +167,7 @@ public sealed class SettingsStore : IDisposable
     }
 
     /// <summary>
-    /// Does nothing and returns at once: every write is already on disk. Kept so callers written for stores that
+    /// Does nothing and returns at once: every write is already in the file. Kept so callers written for stores that
     /// need an explicit flush read naturally.
     /// </summary>
     public void Save()
@@ -200,7 +201,7 @@ public sealed class SettingsStore : IDisposable
         {
             if (_values.TryGetValue(key, out var current) && current == value)
             {
-                // Already on disk; spares a sync for code that rewrites the same value every frame.
+                // Already in the file; spares a commit for code that rewrites the same value every frame.
                 return;
             }
 
@@ -234,7 +235,7 @@ public sealed class SettingsStore : IDisposable
 
     private static SettingsDatabase OpenDatabase(string filePath, Dictionary<string, SettingsValue> values, Logger log)
     {
-        var database = SettingsDatabase.Open(filePath, values, out var skipped);
+        var database = SettingsDatabase.Open(filePath, values, out var skipped, log);
         if (skipped > 0)
         {
             log.Warning($"{LogPrefix}{filePath}: skipped {skipped} unreadable row(s)");
