@@ -6,7 +6,7 @@ namespace Zellig.Platform.Storage;
 /// <summary>
 /// Moves the settings file's disk syncs off the thread that writes settings. The writing connection commits into the
 /// write-ahead log without syncing and never checkpoints; this worker, on a connection of its own, copies the log
-/// into the database (the only step that syncs) after <see cref="CommitsPerCheckpoint"/> commits or a second
+/// into the database (the only step that syncs) after <see cref="CommitsPerCheckpoint"/> commits or ten seconds
 /// without one, and then starts the next log itself, because the first commit into a fresh log syncs its header.
 /// A commit that lands between the worker's checkpoint and its fresh log pays that one header sync; nothing else on
 /// the writing side waits for the disk.
@@ -16,7 +16,7 @@ internal sealed class SettingsCheckpointer : IDisposable
     /// <summary>Commits after which the worker checkpoints without waiting for a pause.</summary>
     public const int CommitsPerCheckpoint = 256;
 
-    private static readonly TimeSpan Pause = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan Pause = TimeSpan.FromSeconds(10);
 
     private readonly SqliteConnection _connection;
     private readonly Logger _log;
