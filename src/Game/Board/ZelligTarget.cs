@@ -80,19 +80,34 @@ public sealed class ZelligTarget : Component
     /// <summary>Places a new board tile at <paramref name="pos"/> (board-local), flies it in and tests it 0.8 s later.</summary>
     public void Init(Vector3 pos, int[] ranPos)
     {
+        Place(pos, ranPos);
+        WaitToDoSomething.Instance.WaitForTimeToDo(0.8f, TestCoverUnlessGone);
+    }
+
+    /// <summary>
+    /// <see cref="Init"/> without its delayed cover test: the board build places all its tiles this way and runs one
+    /// delayed call that calls <see cref="TestCoverUnlessGone"/> on each, in the order they were placed.
+    /// </summary>
+    internal void Place(Vector3 pos, int[] ranPos)
+    {
         _startPos = pos;
         Transform.SizeDelta *= 1.15f;
         Name = BoardName;
         Transform.LocalScale = Vector3.One;
         InitAnim(ranPos);
-        WaitToDoSomething.Instance.WaitForTimeToDo(0.8f, () =>
-        {
-            if (!Gone)
-            {
-                WhetherCover();
-            }
-        });
     }
+
+    /// <summary>The delayed step of <see cref="Init"/>: the cover test, unless the tile is gone by then.</summary>
+    internal void TestCoverUnlessGone()
+    {
+        if (!Gone)
+        {
+            WhetherCover();
+        }
+    }
+
+    /// <summary>True once the tile was destroyed or its destroy (or a parent's) was asked for; it stays so.</summary>
+    internal bool IsGone => Gone;
 
     /// <summary>
     /// The entry flight: the top layer (z exactly 0) comes from direction <paramref name="ranPos"/>[0] in 0.7 s, the

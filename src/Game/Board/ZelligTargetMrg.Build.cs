@@ -116,6 +116,8 @@ public sealed partial class ZelligTargetMrg
         }
 
         var ranPos = GameHelper.RandomTheNum(4);
+        var landing = new List<ZelligTarget>(_allPosCount);
+        _landing = landing;
         foreach (var layer in _map.layerList)
         {
             foreach (var point in layer.pointList)
@@ -123,6 +125,18 @@ public sealed partial class ZelligTargetMrg
                 InstantiateTarget(point.Point, layer.Layer, ranPos);
             }
         }
+
+        // One delayed call for the whole board, at the moment each tile's own would have come, in the same order:
+        // a routine and a closure per tile kept every cleared board alive for 0.8 s.
+        WaitToDoSomething.Instance.WaitForTimeToDo(0.8f, () =>
+        {
+            foreach (var tile in landing)
+            {
+                tile.TestCoverUnlessGone();
+            }
+
+            landing.Clear();
+        });
 
         var scale = _mapIndex == 1 ? (_levelIndex <= 1 ? 1.5f : 1.2f) : 1f;
         Transform.LocalScale = new Vector3(scale, scale, scale);
@@ -175,7 +189,8 @@ public sealed partial class ZelligTargetMrg
         tileObject.AddComponent<Image>();
         var tile = tileObject.AddComponent<ZelligTarget>();
         tile.BlockImgs = BlockImgs;
-        tile.Init(position, ranPos);
+        tile.Place(position, ranPos);
+        _landing.Add(tile);
 
         var i = _ranTargetIndex;
         if (i < _ranTarget.Length)

@@ -50,6 +50,8 @@ public sealed partial class ZelligTargetMrg
             World.Destroy(child.GameObject);
         }
 
+        // Their cover tests would skip them (a tile once gone stays gone); dropping them now frees the old board.
+        _landing.RemoveAll(static tile => tile.IsGone);
         _withdrawTargets.Clear();
         TargetEnd?.AgainLevel();
         foreach (var panel in new[] { FailUI, WinUI, _mask, _course1UI, _course2UI, _course3UI, _course4UI })

@@ -52,6 +52,9 @@ public sealed partial class ZelligTargetMrg : Component
     internal string _targetSite = "ZelligTarget/target";
     internal string _targetSite2 = "ZelligTarget2/icon_0";
     internal List<ZelligTarget> _withdrawTargets = new();
+
+    /// <summary>Tiles of the latest build waiting for their first cover test.</summary>
+    private List<ZelligTarget> _landing = new();
     internal int _eliminateCount;
 
     /// <summary>Levels won on this board since the scene was built (for observers such as the bot).</summary>

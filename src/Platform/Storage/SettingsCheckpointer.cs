@@ -6,10 +6,11 @@ namespace Zellig.Platform.Storage;
 /// <summary>
 /// Moves the settings file's disk syncs off the thread that writes settings. The writing connection commits into the
 /// write-ahead log without syncing and never checkpoints; this worker, on a connection of its own, copies the log
-/// into the database (the only step that syncs) after <see cref="CommitsPerCheckpoint"/> commits or ten seconds
-/// without one, and then starts the next log itself, because the first commit into a fresh log syncs its header.
-/// A commit that lands between the worker's checkpoint and its fresh log pays that one header sync; nothing else on
-/// the writing side waits for the disk.
+/// into the database (the step that syncs) after <see cref="CommitsPerCheckpoint"/> commits or once writes have
+/// paused for ten seconds. After a pause it also starts the next log itself, because the first commit into a fresh
+/// log syncs the log's header; after a burst it leaves that to the writer's next commit rather than take the write
+/// lock while the writer is busy. So the writer waits for the disk once per <see cref="CommitsPerCheckpoint"/>
+/// commits at most, and not at all when it writes in bursts shorter than that.
 /// </summary>
 internal sealed class SettingsCheckpointer : IDisposable
 {
@@ -20,7 +21,7 @@ internal sealed class SettingsCheckpointer : IDisposable
 
     private readonly SqliteConnection _connection;
     private readonly Logger _log;
-    private readonly AutoResetEvent _wake = new(initialState: true);
+    private readonly AutoResetEvent _wake = new(initialState: false);
     private readonly Thread _thread;
     private int _commits;
     private volatile bool _stopping;
@@ -35,9 +36,8 @@ internal sealed class SettingsCheckpointer : IDisposable
     }
 
     /// <summary>
-    /// Opens the worker's connection on <paramref name="connectionString"/> and starts it; its first pass starts a
-    /// fresh log so the writer's first commit does not sync. Throws <see cref="SqliteException"/> when the file
-    /// cannot be opened.
+    /// Opens the worker's connection on <paramref name="connectionString"/> and starts it. Throws
+    /// <see cref="SqliteException"/> when the file cannot be opened.
     /// </summary>
     public static SettingsCheckpointer Start(string connectionString, Logger log)
     {
@@ -54,6 +54,30 @@ internal sealed class SettingsCheckpointer : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Copies the log into the database on <paramref name="connection"/>; when that copied all of it and
+    /// <paramref name="restartLog"/> is set, makes the write that starts the next log (page 1 rewritten with its own
+    /// user version), paying the header sync here. Throws <see cref="SqliteException"/> when the file refuses.
+    /// </summary>
+    public static void Checkpoint(SqliteConnection connection, bool restartLog)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+        using (var reader = command.ExecuteReader())
+        {
+            // (busy, frames in the log, frames copied); -1 when the file is not in WAL mode.
+            if (!restartLog || !reader.Read() || reader.GetInt64(0) != 0 || reader.GetInt64(1) != reader.GetInt64(2) || reader.GetInt64(1) < 0)
+            {
+                return;
+            }
+        }
+
+        command.CommandText = "PRAGMA user_version";
+        var version = Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        command.CommandText = FormattableString.Invariant($"PRAGMA user_version = {version}");
+        command.ExecuteNonQuery();
     }
 
     /// <summary>Called by the writer after each commit; any thread, never blocks.</summary>
@@ -77,54 +101,30 @@ internal sealed class SettingsCheckpointer : IDisposable
 
     private void Run()
     {
-        var first = true;
         while (!_stopping)
         {
-            var woken = _wake.WaitOne(Pause);
+            var burst = _wake.WaitOne(Pause);
             if (_stopping)
             {
                 return;
             }
 
-            if (!first && !woken && Volatile.Read(ref _commits) == 0)
+            if (Interlocked.Exchange(ref _commits, 0) == 0)
             {
                 continue;
             }
 
-            first = false;
-            Interlocked.Exchange(ref _commits, 0);
-            Pass();
-        }
-    }
-
-    private void Pass()
-    {
-        try
-        {
-            using var command = _connection.CreateCommand();
-            command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-            using (var reader = command.ExecuteReader())
+            try
             {
-                // (busy, frames in the log, frames copied); -1 when the file is not in WAL mode.
-                if (!reader.Read() || reader.GetInt64(0) != 0 || reader.GetInt64(1) != reader.GetInt64(2) || reader.GetInt64(1) < 0)
-                {
-                    return;
-                }
+                Checkpoint(_connection, restartLog: !burst);
             }
-
-            // Everything is copied: the next write starts the log from the top and syncs its header. Make that
-            // write here (page 1 rewritten with its own user version) instead of in the writer's next commit.
-            command.CommandText = "PRAGMA user_version";
-            var version = Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-            command.CommandText = FormattableString.Invariant($"PRAGMA user_version = {version}");
-            command.ExecuteNonQuery();
-        }
-        catch (SqliteException error)
-        {
-            if (!_reportedFailure)
+            catch (SqliteException error)
             {
-                _reportedFailure = true;
-                _log.Warning($"settings: background checkpoint failed ({error.Message}); writes still reach the log");
+                if (!_reportedFailure)
+                {
+                    _reportedFailure = true;
+                    _log.Warning($"settings: background checkpoint failed ({error.Message}); writes still reach the log");
+                }
             }
         }
     }

@@ -61,6 +61,10 @@ internal sealed class SettingsDatabase : IDisposable
             CheckIntegrity(connection);
             Execute(connection, Schema);
             skippedRows = ReadAll(connection, into);
+
+            // Whatever a killed run left in the log goes into the database, and the fresh log's header is synced
+            // now, by the opener, instead of by the first write.
+            SettingsCheckpointer.Checkpoint(connection, restartLog: true);
             return new SettingsDatabase(connection, SettingsCheckpointer.Start(connectionString, log));
         }
         catch
