@@ -67,7 +67,9 @@ public sealed class ZelligTarget : Component
     protected override void Awake()
     {
         _imagee = GetComponent<Image>() ?? GameObject.AddComponent<Image>();
-        CanvasUI = World.Find("Canvas")?.GetComponent<Canvas>();
+        CanvasUI = ZelligTargetMrg.Instance is { IsPlacingTiles: true } building
+            ? building.PlacingCanvas
+            : World.Find("Canvas")?.GetComponent<Canvas>();
         var size = Transform.Size;
         _targetWidth = size.X;
         _targetHight = size.Y;

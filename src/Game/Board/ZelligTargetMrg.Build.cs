@@ -118,12 +118,24 @@ public sealed partial class ZelligTargetMrg
         var ranPos = GameHelper.RandomTheNum(4);
         var landing = new List<ZelligTarget>(_allPosCount);
         _landing = landing;
-        foreach (var layer in _map.layerList)
+
+        // Nothing in the loop adds, moves or hides a canvas: one find serves every tile's Awake.
+        PlacingCanvas = World.Find("Canvas")?.GetComponent<Canvas>();
+        IsPlacingTiles = true;
+        try
         {
-            foreach (var point in layer.pointList)
+            foreach (var layer in _map.layerList)
             {
-                InstantiateTarget(point.Point, layer.Layer, ranPos);
+                foreach (var point in layer.pointList)
+                {
+                    InstantiateTarget(point.Point, layer.Layer, ranPos);
+                }
             }
+        }
+        finally
+        {
+            IsPlacingTiles = false;
+            PlacingCanvas = null;
         }
 
         // One delayed call for the whole board, at the moment each tile's own would have come, in the same order:
@@ -141,6 +153,12 @@ public sealed partial class ZelligTargetMrg
         var scale = _mapIndex == 1 ? (_levelIndex <= 1 ? 1.5f : 1.2f) : 1f;
         Transform.LocalScale = new Vector3(scale, scale, scale);
     }
+
+    /// <summary>True while <see cref="BuildBoard"/> places its tiles; their Awake then takes <see cref="PlacingCanvas"/>.</summary>
+    internal bool IsPlacingTiles { get; private set; }
+
+    /// <summary>The root canvas (the object named "Canvas") as found once when the tiles' placing began.</summary>
+    internal Canvas? PlacingCanvas { get; private set; }
 
     /// <summary>
     /// Deals three equal tags per triple of the layout: cash triples first while the cash-out layer is on (Amazon
