@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Microsoft.AspNetCore.Http;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Logs;
 using Zellig.Backend.Protocol;

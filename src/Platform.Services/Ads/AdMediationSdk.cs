@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zellig.Platform.Core;
 using Zellig.Platform.Logging;
 
 namespace Zellig.Platform.Ads;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Zellig.Platform.Json;
 using Zellig.Platform.Device;
 using Zellig.Platform.Logging;
 using Zellig.Protocol;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Zellig.Platform.Json;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Net;
 using Zellig.Platform.Threading;
