@@ -197,6 +197,11 @@ public sealed class HttpService : IDisposable
         {
             error = "cancelled";
         }
+        catch (ObjectDisposedException) when (_shutdownToken.IsCancellationRequested)
+        {
+            // The service closed its client before this request reached it: cancelled, as every request in flight is.
+            error = "cancelled";
+        }
         catch (OperationCanceledException)
         {
             error = $"timed out after {timeout.TotalSeconds:0.###} s";

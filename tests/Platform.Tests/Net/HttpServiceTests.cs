@@ -196,6 +196,36 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
+    public void Disposing_a_handle_in_flight_cancels_it_and_its_worker_still_winds_down()
+    {
+        var called = false;
+        var handle = _http.Get(_server.Url("/hang"), onComplete: _ => called = true);
+
+        handle.Dispose();
+        handle.Dispose();
+
+        Assert.True(handle.IsCancelled);
+        Assert.Equal("cancelled", handle.Error);
+        Assert.True(_dispatcher.WaitForPending(TimeSpan.FromSeconds(20)));
+        _dispatcher.Drain();
+        Assert.False(called);
+        Assert.Equal(0, _http.InFlightCount);
+    }
+
+    [Fact]
+    public void Disposing_the_service_twice_cancels_what_is_in_flight_and_throws_nothing()
+    {
+        var handle = _http.Get(_server.Url("/hang"));
+
+        _http.Dispose();
+        _http.Dispose();
+        RunUntilDone(handle);
+
+        Assert.Equal("cancelled", handle.Error);
+        Assert.Equal(0, _http.InFlightCount);
+    }
+
+    [Fact]
     public void A_dead_owner_gets_no_callback_but_the_handle_still_completes()
     {
         var called = false;
