@@ -4,6 +4,7 @@ using Zellig.Backend.Hosting;
 using Zellig.Backend.Logs;
 using Zellig.Backend.Protocol;
 using Zellig.Protocol;
+using Zellig.Text;
 
 namespace Zellig.Backend.Endpoints;
 

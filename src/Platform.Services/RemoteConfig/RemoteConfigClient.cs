@@ -3,7 +3,7 @@ using System.Text.Json;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Net;
 using Zellig.Platform.Threading;
-using Zellig.Protocol;
+using Zellig.Text;
 
 namespace Zellig.Platform.RemoteConfig;
 
