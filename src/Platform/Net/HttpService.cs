@@ -204,7 +204,7 @@ public sealed class HttpService : IDisposable
         }
         catch (OperationCanceledException)
         {
-            error = $"timed out after {timeout.TotalSeconds:0.###} s";
+            error = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"timed out after {timeout.TotalSeconds:0.###} s");
         }
         catch (Exception failure) when (failure is HttpRequestException or InvalidOperationException or IOException or ObjectDisposedException)
         {
