@@ -76,6 +76,10 @@ public sealed class HttpServiceTests : IDisposable
         }
     }
 
+    // The worker counts itself down just after it queues the answer, so the count may lag the drain by a moment.
+    private void AssertNoneInFlight() =>
+        Assert.True(SpinWait.SpinUntil(() => _http.InFlightCount == 0, TimeSpan.FromSeconds(20)), "a worker never wound down");
+
     [Fact]
     public void Get_publishes_code_and_body_only_at_the_drain_and_runs_the_callback_there()
     {
@@ -175,7 +179,7 @@ public sealed class HttpServiceTests : IDisposable
 
         Assert.Equal(0, handle.ResponseCode);
         Assert.Equal("timed out after 0.2 s", handle.Error);
-        Assert.Equal(0, _http.InFlightCount);
+        AssertNoneInFlight();
     }
 
     [Fact]
@@ -209,7 +213,7 @@ public sealed class HttpServiceTests : IDisposable
         Assert.True(_dispatcher.WaitForPending(TimeSpan.FromSeconds(20)));
         _dispatcher.Drain();
         Assert.False(called);
-        Assert.Equal(0, _http.InFlightCount);
+        AssertNoneInFlight();
     }
 
     [Fact]
@@ -222,7 +226,7 @@ public sealed class HttpServiceTests : IDisposable
         RunUntilDone(handle);
 
         Assert.Equal("cancelled", handle.Error);
-        Assert.Equal(0, _http.InFlightCount);
+        AssertNoneInFlight();
     }
 
     [Fact]
