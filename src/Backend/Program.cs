@@ -1,6 +1,3 @@
-using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.Configuration;
-using Microsoft.Extensions.Logging;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Rules;
 using Zellig.Backend.Storage;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Zellig.Platform.Core;
-using Zellig.Protocol;
+using Zellig.Text;
 
 namespace FerroNS;
 

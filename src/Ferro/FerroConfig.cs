@@ -1,6 +1,6 @@
 using System.Text.Json;
 using FerroNS.Config;
-using Zellig.Protocol;
+using Zellig.Text;
 
 namespace FerroNS;
 

@@ -19,7 +19,7 @@ namespace FerroNS;
 /// the first scene so the endpoints, the body key and the cache folder are known when the object wakes.
 /// Main thread only.
 /// </summary>
-public sealed class FerroSdk : Component
+public sealed class FerroSdk : Component, IDisposable
 {
     /// <summary>The configuration endpoint (server + "/mulitConfigV2"); "" until configured.</summary>
     public static string RULE_URL = string.Empty;
@@ -242,6 +242,15 @@ public sealed class FerroSdk : Component
             instance = null;
         }
 
+        Dispose();
+    }
+
+    /// <summary>
+    /// Frees the HTTP service this object made for itself (none when the app handed one over). Runs when the object
+    /// is destroyed and from the test hook; safe to call twice.
+    /// </summary>
+    public void Dispose()
+    {
         _ownHttp?.Dispose();
         _ownHttp = null;
     }
@@ -249,7 +258,7 @@ public sealed class FerroSdk : Component
     /// <summary>The test hook: forgets the live object, the status and the settings, as in a fresh process.</summary>
     internal static void ResetStatics()
     {
-        instance?._ownHttp?.Dispose();
+        instance?.Dispose();
         instance = null;
         ferroStatus = FerroStatus.NOT_INIT;
         RULE_URL = CASH_URL = TIME_UTL = AES_SECRET = string.Empty;

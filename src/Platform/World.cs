@@ -172,7 +172,7 @@ public sealed class World
         }
         else
         {
-            ((RectTransform)parent).AttachChildForBuild(created.Transform);
+            parent.AttachChildForBuild(created.Transform);
         }
 
         Lifecycle.RefreshActive(created);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Zellig.Protocol;
+using Zellig.Text;
 
 namespace PlumkitNS;
 

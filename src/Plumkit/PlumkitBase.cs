@@ -11,7 +11,7 @@ namespace PlumkitNS;
 /// <summary>
 /// The layer's small utilities: the "ss:" debug log, HTTP sends as routines on a host component (with the retrying
 /// sender), delayed runs, the network check and the Unix clock. Main thread, except <see cref="Log"/>,
-/// <see cref="IsNetworkOk"/> and <see cref="GetTimestamp"/>.
+/// <see cref="IsNetworkOk()"/> and <see cref="GetTimestamp"/>.
 /// </summary>
 public static class PlumkitBase
 {

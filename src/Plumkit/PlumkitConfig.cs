@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Zellig.Protocol;
+using Zellig.Text;
 
 namespace PlumkitNS;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Text;
 using Zellig.Backend.Tests.Support;
@@ -15,7 +16,7 @@ public sealed class LogTrackTests
     public async Task A_batch_with_both_headers_is_stored_record_by_record()
     {
         await using var server = await TestServer.StartAsync();
-        var (status, body) = await SendAsync(server, Batch, "0.6.0", Encoding.UTF8.GetByteCount(Batch).ToString());
+        var (status, body) = await SendAsync(server, Batch, "0.6.0", Encoding.UTF8.GetByteCount(Batch).ToString(CultureInfo.InvariantCulture));
 
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal("{\"stored\":2}", body);
@@ -34,7 +35,7 @@ public sealed class LogTrackTests
         var answers = new List<string>();
         foreach (var body in new[] { Batch, Batch, overlapping, overlapping })
         {
-            var (status, text) = await SendAsync(server, body, "0.6.0", Encoding.UTF8.GetByteCount(body).ToString());
+            var (status, text) = await SendAsync(server, body, "0.6.0", Encoding.UTF8.GetByteCount(body).ToString(CultureInfo.InvariantCulture));
             Assert.Equal(HttpStatusCode.OK, status);
             answers.Add(text);
         }
@@ -64,7 +65,7 @@ public sealed class LogTrackTests
     public async Task Missing_headers_and_bad_bodies_are_refused_and_nothing_is_stored(string body, string? version, string? size, string reason)
     {
         await using var server = await TestServer.StartAsync();
-        var (status, text) = await SendAsync(server, body, version, size == "LENGTH" ? Encoding.UTF8.GetByteCount(body).ToString() : size);
+        var (status, text) = await SendAsync(server, body, version, size == "LENGTH" ? Encoding.UTF8.GetByteCount(body).ToString(CultureInfo.InvariantCulture) : size);
 
         Assert.Equal(HttpStatusCode.BadRequest, status);
         Assert.Contains(reason, text);

@@ -1,5 +1,4 @@
 using FerroNS;
-using FerroNS.Config;
 using FerroNS.Rules;
 using FerroNS.Store;
 using Zellig.Ferro.Tests.Fixtures;

@@ -15,7 +15,7 @@ using Zellig.Platform.Logging;
 using Zellig.Platform.RemoteConfig;
 using Zellig.Platform.Storage;
 using Zellig.Platform.Timing;
-using Zellig.Protocol;
+using Zellig.Text;
 
 namespace Zellig.Fuzz.Tests;
 

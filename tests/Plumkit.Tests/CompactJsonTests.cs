@@ -1,5 +1,4 @@
 using System.Text;
-using PlumkitNS;
 using Zellig.Protocol;
 
 namespace PlumkitNS.Tests;

@@ -1,5 +1,4 @@
 using System.Net;
-using PlumkitNS;
 using Zellig.Platform;
 using Zellig.Platform.Core;
 using Zellig.Platform.Logging;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zellig.Text;
 
 namespace Zellig.Protocol.Tests;
 

@@ -144,7 +144,9 @@ internal static class AppHost
             if (window == null)
             {
                 log.Error($"app: {problem}");
+#pragma warning disable RS0030 // no frame runs yet: the window failed, the opened store is closed on the way out
                 opening.Result.Dispose();
+#pragma warning restore RS0030
                 return ExitCodes.RuntimeFailure;
             }
 
@@ -154,7 +156,9 @@ internal static class AppHost
         var windowMs = phase.Elapsed.TotalMilliseconds;
 
         using (driver)
+#pragma warning disable RS0030 // before the first frame: the opening store was started before the window, the wait is what is left of it
         using (var store = opening.Result)
+#pragma warning restore RS0030
         {
             world.Settings = store;
             var storeMs = phase.Elapsed.TotalMilliseconds;

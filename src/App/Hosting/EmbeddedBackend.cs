@@ -17,7 +17,9 @@ internal sealed class EmbeddedBackend : IDisposable
     private EmbeddedBackend(Task<RunningBackend?> running)
     {
         _running = running;
+#pragma warning disable RS0030 // a continuation's own task has ended: Result does not wait
         Ready = running.ContinueWith(static t => t.Result?.BaseUrl, TaskScheduler.Default);
+#pragma warning restore RS0030
     }
 
     /// <summary>Completes with the base URL once the services listen, or null when they failed to start.</summary>
@@ -63,11 +65,13 @@ internal sealed class EmbeddedBackend : IDisposable
     /// <summary>Stops the services; waits a few seconds at most so quitting never hangs.</summary>
     public void Dispose()
     {
+#pragma warning disable RS0030 // quitting, after the last frame: the waits are bounded so the process still ends
         if (!_running.Wait(TimeSpan.FromSeconds(5)) || _running.Result is not { } backend)
         {
             return;
         }
 
         backend.StopAsync().Wait(TimeSpan.FromSeconds(5));
+#pragma warning restore RS0030
     }
 }

@@ -77,7 +77,9 @@ internal static class SdkSetup
             return;
         }
 
+#pragma warning disable RS0030 // a continuation's own task has ended: Result does not wait
         backend.Ready.ContinueWith(ready => world.Dispatcher.Post(() => Configure(ready.Result)), TaskScheduler.Default);
+#pragma warning restore RS0030
     }
 
     private static bool ReadDebugFlag(StreamingAssets streaming, Zellig.Platform.Logging.Logger log) =>

@@ -1,7 +1,7 @@
 using Korvane.Analytics;
 using Zellig.Game;
-using Zellig.Platform.Analytics;
 using Zellig.Platform;
+using Zellig.Platform.Analytics;
 using Zellig.Platform.Content;
 using Zellig.Platform.Device;
 using Zellig.Platform.Net;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json;
 using Zellig.Platform.Logging;
-using Zellig.Protocol;
+using Zellig.Text;
 
 namespace Zellig.App.Settings;
 

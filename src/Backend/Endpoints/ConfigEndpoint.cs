@@ -1,5 +1,4 @@
 using System.Text;
-using Microsoft.AspNetCore.Http;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Protocol;
 using Zellig.Backend.Rules;

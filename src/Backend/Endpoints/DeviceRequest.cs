@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Zellig.Protocol;
+using Zellig.Text;
 
 namespace Zellig.Backend.Endpoints;
 

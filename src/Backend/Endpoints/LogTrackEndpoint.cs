@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text;
-using Microsoft.AspNetCore.Http;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Logs;
 using Zellig.Backend.Protocol;
 using Zellig.Protocol;
+using Zellig.Text;
 
 namespace Zellig.Backend.Endpoints;
 

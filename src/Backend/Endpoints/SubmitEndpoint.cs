@@ -1,6 +1,4 @@
 using System.Security.Cryptography;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Protocol;
 using Zellig.Backend.Reviews;

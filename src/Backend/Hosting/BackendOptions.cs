@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Configuration;
 using Zellig.Protocol;
 
 namespace Zellig.Backend.Hosting;

@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Logging;
-
 namespace Zellig.Backend.Hosting;
 
 /// <summary>Hands formatted log lines to the host's own log ("backend: " prefix); our lines from Information up, framework lines from Warning up.</summary>

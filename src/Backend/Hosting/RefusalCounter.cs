@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using Microsoft.Extensions.Logging;
 using Zellig.Backend.Endpoints;
 
 namespace Zellig.Backend.Hosting;
@@ -25,7 +24,7 @@ internal sealed class RefusalCounter : IDisposable
     private long _since = Stopwatch.GetTimestamp();
     private int _disposed;
 
-    /// <summary>Starts the interval timer; <paramref name="interval"/> of zero or less means 10 seconds.</summary>
+    /// <summary>Starts the interval timer; a <see cref="BackendOptions.RefusalLogInterval"/> of zero or less means 10 seconds.</summary>
     public RefusalCounter(ILogger<RefusalCounter> logger, BackendOptions options)
     {
         _logger = logger;

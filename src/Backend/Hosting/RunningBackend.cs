@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Builder;
-
 namespace Zellig.Backend.Hosting;
 
 /// <summary>A started backend. Dispose (or <see cref="StopAsync"/>) stops it and closes its database.</summary>

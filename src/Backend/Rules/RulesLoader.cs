@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Zellig.Backend.Protocol;
-using Zellig.Protocol;
+using Zellig.Text;
 
 namespace Zellig.Backend.Rules;
 

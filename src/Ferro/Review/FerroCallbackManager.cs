@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using FerroNS.Config;
 using Zellig.Protocol;
+using Zellig.Text;
 
 namespace FerroNS.Review;
 

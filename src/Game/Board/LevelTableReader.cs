@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Zellig.Platform.Logging;
-using Zellig.Protocol;
+using Zellig.Text;
 
 /// <summary>
 /// Reads the level table's rows in one forward pass over the text. The table has thousands of rows, and building a

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Korvane.ToolUtil;
 using Zellig.Platform.Core;
-using Zellig.Platform.Tweening;
 using Zellig.Platform.UI;
 
 #pragma warning disable IDE1006 // the tray's given names (Hit)

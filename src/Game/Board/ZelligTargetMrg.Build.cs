@@ -1,10 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Zellig.Platform.Content;
-using FerroNS;
 using Korvane.CashOut;
 using Korvane.ToolUtil;
-using Zellig.Platform.Core;
+using Zellig.Platform.Content;
 using Zellig.Platform.UI;
 
 public sealed partial class ZelligTargetMrg

@@ -1,5 +1,4 @@
 using Korvane.ToolUtil;
-using Zellig.Platform.Core;
 
 public sealed partial class ZelligTargetMrg
 {

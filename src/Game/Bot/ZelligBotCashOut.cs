@@ -1,10 +1,8 @@
-using System.Numerics;
 using FerroNS;
 using Korvane.CashOut;
 using Zellig.Platform;
 using Zellig.Platform.Core;
 using Zellig.Platform.Input;
-using Zellig.Platform.UI;
 
 namespace Zellig.Game.Bot;
 
@@ -42,7 +40,7 @@ internal sealed class ZelligBotCashOut
     public int Redeems { get; private set; }
 
     /// <summary>
-    /// The next action over the cash-out layer: <see cref="BotStep.Press"/> with a point, <see cref="BotStep.Busy"/>
+    /// The next action over the cash-out layer: <see cref="BotStep.At"/> with a point, <see cref="BotStep.Busy"/>
     /// when a cash-out panel is up and the bot acted otherwise or must wait, or <see cref="BotStep.None"/> when the
     /// layer asks nothing of it now.
     /// </summary>

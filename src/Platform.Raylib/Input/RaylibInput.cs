@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Text;
 using Zellig.Platform.Input;
 using Zellig.Platform.Raylib.Window;
-using Rl = Raylib_cs.Raylib;
 using KeyboardKey = Raylib_cs.KeyboardKey;
 using MouseButton = Raylib_cs.MouseButton;
+using Rl = Raylib_cs.Raylib;
 
 namespace Zellig.Platform.Raylib.Input;
 

@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 using Zellig.Platform.Logging;
 using Zellig.Platform.UI;

@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Numerics;
-using Zellig.Platform.Core;
 using Zellig.Platform.Logging;
 
 namespace Zellig.Platform.Ads;
@@ -91,7 +91,7 @@ public sealed partial class AdMediationSdk
     {
         lock (_gate)
         {
-            _log.Info($"ads: debugger: network {Options.NetworkName}, fill {Options.FillRate:0.##}, load {Options.LoadSeconds:0.##} s, video {Options.VideoSeconds:0.##} s");
+            _log.Info(string.Create(CultureInfo.InvariantCulture, $"ads: debugger: network {Options.NetworkName}, fill {Options.FillRate:0.##}, load {Options.LoadSeconds:0.##} s, video {Options.VideoSeconds:0.##} s"));
             foreach (var unit in _units.Values)
             {
                 _log.Info($"ads: debugger: {unit.Kind} {unit.UnitId} {unit.Phase}");

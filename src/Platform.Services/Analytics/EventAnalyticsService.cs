@@ -65,7 +65,9 @@ public sealed class EventAnalyticsService : IDisposable
         ArgumentNullException.ThrowIfNull(dispatcher);
         ArgumentNullException.ThrowIfNull(onAnswer);
         _ = CheckDependenciesAsync().ContinueWith(
+#pragma warning disable RS0030 // a continuation's own task has ended: Result does not wait
             check => dispatcher.Post(() => onAnswer(check.Result)),
+#pragma warning restore RS0030
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);

@@ -20,7 +20,9 @@ public sealed class JsonLinesFile : IDisposable
     private readonly object _bufferGate = new();
     private readonly object _fileGate = new();
     private readonly Logger _log;
+#pragma warning disable CA2213 // Dispose frees it through Timer.Dispose(WaitHandle), which the analyzer does not count
     private readonly Timer _timer;
+#pragma warning restore CA2213
     private List<string> _pending = new();
     private List<string> _writing = new();
     private StreamWriter? _writer;

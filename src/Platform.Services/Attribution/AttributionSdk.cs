@@ -1,8 +1,7 @@
 using System.Text.Json;
-using Zellig.Platform.Json;
 using Zellig.Platform.Device;
 using Zellig.Platform.Logging;
-using Zellig.Protocol;
+using Zellig.Text;
 
 namespace Zellig.Platform.Attribution;
 

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
-using Zellig.Platform.Json;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Net;
 using Zellig.Platform.Threading;
-using Zellig.Protocol;
+using Zellig.Text;
 
 namespace Zellig.Platform.RemoteConfig;
 

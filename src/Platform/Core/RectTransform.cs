@@ -35,6 +35,9 @@ public sealed class RectTransform : Transform
         set => _anchoredPosition = value;
     }
 
+    /// <inheritdoc />
+    private protected override RectTransform Self => this;
+
     /// <summary>Position relative to the parent's pivot: the anchor reference point plus the anchored position.</summary>
     public override Vector3 LocalPosition
     {

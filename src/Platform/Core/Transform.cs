@@ -6,12 +6,16 @@ namespace Zellig.Platform.Core;
 /// Place of an object in the tree and in space: parent, ordered children, local position, rotation about z (degrees)
 /// and scale. World space is the virtual screen (1080 × 1920, y up, origin bottom-left) because the canvas root sits
 /// at its centre with scale 1.
+/// <para>
+/// Every node of the tree is a <see cref="RectTransform"/>, the one kind there is; this base holds what a plain
+/// point in space needs and reaches the node it is through <see cref="Self"/>.
+/// </para>
 /// </summary>
-public class Transform : Component
+public abstract class Transform : Component
 {
     private readonly List<RectTransform> _children = new();
 
-    internal Transform()
+    private protected Transform()
     {
     }
 
@@ -29,7 +33,7 @@ public class Transform : Component
     {
         get
         {
-            var node = (RectTransform)this;
+            var node = Self;
             while (node.Parent != null)
             {
                 node = node.Parent;
@@ -40,7 +44,7 @@ public class Transform : Component
     }
 
     /// <summary>Position relative to the parent's pivot, in the parent's units.</summary>
-    public virtual Vector3 LocalPosition { get; set; }
+    public abstract Vector3 LocalPosition { get; set; }
 
     /// <summary>Rotation relative to the parent; only z (degrees, counter-clockwise) is drawn.</summary>
     public Vector3 LocalEulerAngles { get; set; }
@@ -51,12 +55,15 @@ public class Transform : Component
     /// <summary>Index among the parent's children (or among the scene's roots).</summary>
     public int SiblingIndex
     {
-        get => Parent == null ? GameObject.Scene.IndexOfRoot(GameObject) : Parent._children.IndexOf((RectTransform)this);
+        get => Parent == null ? GameObject.Scene.IndexOfRoot(GameObject) : Parent._children.IndexOf(Self);
         set => SetSiblingIndex(value);
     }
 
     /// <summary>The child at <paramref name="index"/>.</summary>
     public RectTransform GetChild(int index) => _children[index];
+
+    /// <summary>This node as the tree holds it.</summary>
+    private protected abstract RectTransform Self { get; }
 
     /// <summary>Product of the scales from the root down to this transform.</summary>
     public Vector3 LossyScale => Parent == null ? LocalScale : Parent.LossyScale * LocalScale;
@@ -111,8 +118,8 @@ public class Transform : Component
     /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
-        var self = (RectTransform)this;
-        var newParent = (RectTransform?)parent;
+        var self = Self;
+        var newParent = parent?.Self;
         if (newParent == Parent)
         {
             if (newParent != null)
@@ -173,7 +180,7 @@ public class Transform : Component
 
     internal void AttachChildForBuild(RectTransform child)
     {
-        child.Parent = (RectTransform)this;
+        child.Parent = Self;
         _children.Add(child);
     }
 
@@ -188,7 +195,7 @@ public class Transform : Component
             return;
         }
 
-        var self = (RectTransform)this;
+        var self = Self;
         Parent._children.Remove(self);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), self);
     }
@@ -205,7 +212,7 @@ public class Transform : Component
     /// </summary>
     public RectTransform? Find(string path)
     {
-        var node = (RectTransform)this;
+        var node = Self;
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             RectTransform? next = null;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Zellig.Platform.Core;
@@ -177,15 +178,15 @@ public sealed class HeadlessHost
 
     private static string DescribeMiss(GameObject target, Vector2 centre, List<RaycastHit> hits)
     {
-        var text = new StringBuilder($"tap-object: \"{target.Path}\" is not hit at its centre ({centre.X:0.#}, {centre.Y:0.#})");
+        var text = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"tap-object: \"{target.Path}\" is not hit at its centre ({centre.X:0.#}, {centre.Y:0.#})"));
         var ownIndex = hits.FindIndex(h => h.GameObject.Transform.IsChildOf(target.Transform));
         if (ownIndex > 0)
         {
-            text.Append($": it is covered by \"{hits[0].GameObject.Path}\"");
+            text.Append(CultureInfo.InvariantCulture, $": it is covered by \"{hits[0].GameObject.Path}\"");
         }
         else if (hits.Count > 0)
         {
-            text.Append($": it takes no hit there (no raycast target, or a canvas group or mask hides it); the front-most hit is \"{hits[0].GameObject.Path}\"");
+            text.Append(CultureInfo.InvariantCulture, $": it takes no hit there (no raycast target, or a canvas group or mask hides it); the front-most hit is \"{hits[0].GameObject.Path}\"");
         }
         else
         {

@@ -11,10 +11,15 @@ namespace Zellig.Platform.Net;
 /// <see cref="Text"/> from the server, <see cref="Error"/> "HTTP 404 Not Found"); a network failure, timeout or
 /// cancellation (<see cref="ResponseCode"/> 0, <see cref="Error"/> says which).
 /// </para>
+/// <para>
+/// The handle owns the request's cancellation source and frees it when the answer is published; <see cref="Dispose"/>
+/// frees it at once for an owner that gives the request up.
+/// </para>
 /// </summary>
-public sealed class HttpRequestHandle : IRoutineWait
+public sealed class HttpRequestHandle : IRoutineWait, IDisposable
 {
     private readonly CancellationTokenSource _cancellation = new();
+    private readonly CancellationToken _token;
     private Action<HttpRequestHandle>? _onComplete;
     private Func<bool>? _isOwnerAlive;
 
@@ -22,6 +27,8 @@ public sealed class HttpRequestHandle : IRoutineWait
     {
         Method = method;
         Uri = uri;
+        // Taken once: the worker reads the token, which stays readable after the source is freed.
+        _token = _cancellation.Token;
         _onComplete = onComplete;
         _isOwnerAlive = isOwnerAlive;
     }
@@ -59,7 +66,7 @@ public sealed class HttpRequestHandle : IRoutineWait
     /// <inheritdoc />
     public bool KeepWaiting => !IsDone;
 
-    internal CancellationToken CancellationToken => _cancellation.Token;
+    internal CancellationToken CancellationToken => _token;
 
     /// <summary>
     /// Main thread. Abandons the request: it is done at once with <see cref="Error"/> "cancelled", the completion
@@ -80,11 +87,23 @@ public sealed class HttpRequestHandle : IRoutineWait
     }
 
     /// <summary>
+    /// Main thread. Cancels the request as <see cref="Cancel"/> does and frees its cancellation source; the result
+    /// stays readable. Safe to call twice.
+    /// </summary>
+    public void Dispose()
+    {
+        Cancel();
+        _cancellation.Dispose();
+    }
+
+    /// <summary>
     /// Main thread, from the dispatcher drain: fills the result and runs the callback unless the request was
     /// cancelled or its owner has died. A callback that throws is left to the dispatcher to log.
     /// </summary>
     internal void Complete(int responseCode, string? error, string text, object? parsed = null)
     {
+        // The worker is finished with the source once its answer (even a late one after Cancel) gets here.
+        _cancellation.Dispose();
         if (IsDone)
         {
             return;
@@ -96,7 +115,6 @@ public sealed class HttpRequestHandle : IRoutineWait
         var alive = _isOwnerAlive;
         _onComplete = null;
         _isOwnerAlive = null;
-        _cancellation.Dispose();
         if (callback != null && (alive == null || alive()))
         {
             callback(this);

@@ -30,7 +30,9 @@ public sealed class HttpService : IDisposable
     private readonly MainThreadDispatcher _dispatcher;
     private readonly Logger _log;
     private readonly CancellationTokenSource _shutdown = new();
+    private readonly CancellationToken _shutdownToken;
     private int _inFlight;
+    private int _disposed;
 
     /// <summary>
     /// Makes the service. <paramref name="handler"/> replaces the socket handler (tests, proxies); the service owns
@@ -40,6 +42,8 @@ public sealed class HttpService : IDisposable
     {
         _dispatcher = dispatcher;
         _log = log;
+        // Taken once: workers still in flight after Dispose read the token, never the freed source.
+        _shutdownToken = _shutdown.Token;
         _client = new HttpClient(handler ?? new SocketsHttpHandler
         {
             AutomaticDecompression = System.Net.DecompressionMethods.All,
@@ -89,11 +93,20 @@ public sealed class HttpService : IDisposable
         Func<string, object?>? parse = null) =>
         Start(HttpMethod.Post, url, body ?? string.Empty, contentType, headers, timeoutSeconds, onComplete, isOwnerAlive, new AnswerRules(LimitOf(maxResponseBytes), parse));
 
-    /// <summary>Cancels every request in flight; their answers are dropped. Handles already returned stay usable.</summary>
+    /// <summary>
+    /// Cancels every request in flight; their answers are dropped. Handles already returned stay usable. Safe to call
+    /// twice.
+    /// </summary>
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        {
+            return;
+        }
+
         _shutdown.Cancel();
         _client.Dispose();
+        _shutdown.Dispose();
     }
 
     private HttpRequestHandle Start(
@@ -156,7 +169,7 @@ public sealed class HttpService : IDisposable
         string? error;
         var text = string.Empty;
         object? parsed = null;
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(handle.CancellationToken, _shutdown.Token);
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(handle.CancellationToken, _shutdownToken);
         limit.CancelAfter(timeout);
         try
         {
@@ -180,13 +193,18 @@ public sealed class HttpService : IDisposable
             code = 0;
             error = $"answer larger than {rules.MaxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture)} bytes";
         }
-        catch (OperationCanceledException) when (handle.CancellationToken.IsCancellationRequested || _shutdown.IsCancellationRequested)
+        catch (OperationCanceledException) when (handle.CancellationToken.IsCancellationRequested || _shutdownToken.IsCancellationRequested)
         {
+            error = "cancelled";
+        }
+        catch (ObjectDisposedException) when (_shutdownToken.IsCancellationRequested)
+        {
+            // The service closed its client before this request reached it: cancelled, as every request in flight is.
             error = "cancelled";
         }
         catch (OperationCanceledException)
         {
-            error = $"timed out after {timeout.TotalSeconds:0.###} s";
+            error = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"timed out after {timeout.TotalSeconds:0.###} s");
         }
         catch (Exception failure) when (failure is HttpRequestException or InvalidOperationException or IOException or ObjectDisposedException)
         {

@@ -1,7 +1,6 @@
 using System.Reflection;
 using Korvane.Ad;
 using Korvane.Analytics;
-using Zellig.Platform.Analytics;
 
 namespace Zellig.Game.Tests.Ads;
 

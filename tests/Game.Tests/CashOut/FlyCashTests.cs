@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korvane.CashOut;
-using Zellig.Platform.Core;
 using Zellig.Platform.Hosting;
 
 namespace Zellig.Game.Tests.CashOut;

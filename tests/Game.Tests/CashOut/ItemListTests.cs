@@ -1,6 +1,5 @@
 using Korvane.CashOut;
 using Korvane.ToolUtil;
-using Zellig.Platform.UI;
 
 namespace Zellig.Game.Tests.CashOut;
 

@@ -2,7 +2,6 @@ using FerroNS;
 using Korvane.Ad;
 using Korvane.CashOut;
 using Korvane.ToolUtil;
-using Zellig.Platform.Core;
 using Zellig.Platform.UI;
 
 namespace Zellig.Game.Tests.CashOut;

@@ -1,4 +1,3 @@
-using Korvane.CashOut;
 using Zellig.Game.Tests.Board;
 using Zellig.Platform.UI;
 

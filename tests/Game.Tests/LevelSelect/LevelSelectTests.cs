@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Korvane.ToolUtil;
 using Zellig.Game.Tests.StartScreen;
@@ -83,7 +84,7 @@ public sealed class LevelSelectTests : MenuSceneTestBase
     {
         Open(60, 0);
         OpenLevelSelect();
-        var button = Host.World.CreateObject(map.ToString(), Host.World.Find(Root)!.Transform).Transform;
+        var button = Host.World.CreateObject(map.ToString(CultureInfo.InvariantCulture), Host.World.Find(Root)!.Transform).Transform;
 
         LevelSelect.OpenMap(button);
 
@@ -95,10 +96,10 @@ public sealed class LevelSelectTests : MenuSceneTestBase
         Assert.Equal(map, ZelligTargetLevelUI.ZTMapIndex);
         if (count > 0)
         {
-            Assert.Equal(firstIndex.ToString(), content.GetChild(0).Name);
-            Assert.Equal((firstIndex + count - 1).ToString(), content.GetChild(count - 1).Name);
+            Assert.Equal(firstIndex.ToString(CultureInfo.InvariantCulture), content.GetChild(0).Name);
+            Assert.Equal((firstIndex + count - 1).ToString(CultureInfo.InvariantCulture), content.GetChild(count - 1).Name);
             Assert.Equal("1", content.GetChild(0).GameObject.GetComponentInChildren<Label>()!.Text);
-            Assert.Equal(count.ToString(), content.GetChild(count - 1).GameObject.GetComponentInChildren<Label>()!.Text);
+            Assert.Equal(count.ToString(CultureInfo.InvariantCulture), content.GetChild(count - 1).GameObject.GetComponentInChildren<Label>()!.Text);
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korvane.ToolUtil;
-using Zellig.Platform.Core;
 using Zellig.Platform.UI;
 
 namespace Zellig.Game.Tests.Numbers;

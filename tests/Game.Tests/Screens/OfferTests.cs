@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zellig.Game.Scenes.Screens;
 using static ZelligTargetProp;
 
@@ -30,14 +31,14 @@ public sealed class OfferTests : ScreensTestBase
     public void Paying_with_gold_needs_at_least_the_price(propType prop, int price, int gold, int left, int finished, string toast)
     {
         Open(prop, gold);
-        Assert.Equal(price.ToString(), _offer._GoldCountText!.Text);
+        Assert.Equal(price.ToString(CultureInfo.InvariantCulture), _offer._GoldCountText!.Text);
         Assert.Equal("x3", _offer._PropCountText!.Text);
         Assert.Same(_offer.PropsSprite[(int)prop], _offer._propSprite!.Sprite);
 
         Host.TapObject("Canvas/WatchVideo/all/GoldBtn");
 
         Assert.Equal(left, Store.GetInt("ZTGold"));
-        Assert.Equal(left.ToString(), _offer._goldtext!.Text);
+        Assert.Equal(left.ToString(CultureInfo.InvariantCulture), _offer._goldtext!.Text);
         Assert.Equal(finished, _finished);
         Assert.True(Log.Contains(toast));
         Assert.True(_offer.GameObject.ActiveSelf);

@@ -1,5 +1,4 @@
 using Korvane.ToolUtil;
-using Zellig.Platform.Core;
 
 namespace Zellig.Game.Tests.Toolkit;
 

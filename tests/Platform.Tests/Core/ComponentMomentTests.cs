@@ -1,6 +1,4 @@
 using System.Collections;
-using Zellig.Platform.Core;
-using Zellig.Platform.Routines;
 
 namespace Zellig.Platform.Tests.Core;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Zellig.Platform.Hosting;
 using Zellig.Platform.Tests.UI;
@@ -38,6 +39,26 @@ public class HeadlessHostTests
         Assert.Contains("covered by \"Canvas/Popup\"", error.Message);
         Assert.Equal(0, clicks);
         Assert.Equal(0, s.World.Time.FrameCount);
+    }
+
+    [Fact]
+    public void Tap_object_writes_the_missed_centre_with_a_dot_whatever_the_culture()
+    {
+        var s = new UiScene();
+        s.ButtonAt("target", 300.5f, 700.5f);
+        s.Box("Popup", 540, 960, 1080, 1920);
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            var error = Assert.Throws<InvalidOperationException>(() => s.Host.TapObject("Canvas/target"));
+
+            Assert.Contains("is not hit at its centre (300.5, 700.5)", error.Message);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Theory]

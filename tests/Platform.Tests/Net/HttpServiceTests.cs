@@ -76,6 +76,10 @@ public sealed class HttpServiceTests : IDisposable
         }
     }
 
+    // The worker counts itself down just after it queues the answer, so the count may lag the drain by a moment.
+    private void AssertNoneInFlight() =>
+        Assert.True(SpinWait.SpinUntil(() => _http.InFlightCount == 0, TimeSpan.FromSeconds(20)), "a worker never wound down");
+
     [Fact]
     public void Get_publishes_code_and_body_only_at_the_drain_and_runs_the_callback_there()
     {
@@ -175,7 +179,7 @@ public sealed class HttpServiceTests : IDisposable
 
         Assert.Equal(0, handle.ResponseCode);
         Assert.Equal("timed out after 0.2 s", handle.Error);
-        Assert.Equal(0, _http.InFlightCount);
+        AssertNoneInFlight();
     }
 
     [Fact]
@@ -193,6 +197,36 @@ public sealed class HttpServiceTests : IDisposable
         _dispatcher.Drain();
         Assert.False(called);
         Assert.Equal("cancelled", handle.Error);
+    }
+
+    [Fact]
+    public void Disposing_a_handle_in_flight_cancels_it_and_its_worker_still_winds_down()
+    {
+        var called = false;
+        var handle = _http.Get(_server.Url("/hang"), onComplete: _ => called = true);
+
+        handle.Dispose();
+        handle.Dispose();
+
+        Assert.True(handle.IsCancelled);
+        Assert.Equal("cancelled", handle.Error);
+        Assert.True(_dispatcher.WaitForPending(TimeSpan.FromSeconds(20)));
+        _dispatcher.Drain();
+        Assert.False(called);
+        AssertNoneInFlight();
+    }
+
+    [Fact]
+    public void Disposing_the_service_twice_cancels_what_is_in_flight_and_throws_nothing()
+    {
+        var handle = _http.Get(_server.Url("/hang"));
+
+        _http.Dispose();
+        _http.Dispose();
+        RunUntilDone(handle);
+
+        Assert.Equal("cancelled", handle.Error);
+        AssertNoneInFlight();
     }
 
     [Fact]

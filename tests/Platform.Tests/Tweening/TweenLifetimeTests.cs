@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Zellig.Platform.Core;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Tests.Core;
 using Zellig.Platform.Tweening;

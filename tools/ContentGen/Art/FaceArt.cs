@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Zellig.ContentGen.Art;
 
 /// <summary>Writes the face sprites: both sets of 30, the two cash tiles and the break frames.</summary>

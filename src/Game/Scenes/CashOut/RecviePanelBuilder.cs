@@ -1,7 +1,6 @@
 using System.Numerics;
 using Korvane.CashOut;
 using Zellig.Game.Scenes.Common;
-using Zellig.Game.Scenes.Screens;
 using Zellig.Platform.Core;
 using Zellig.Platform.UI;
 

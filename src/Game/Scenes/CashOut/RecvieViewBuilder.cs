@@ -5,7 +5,6 @@ using Zellig.Game.Scenes.Common;
 using Zellig.Game.Scenes.Screens;
 using Zellig.Platform.Content;
 using Zellig.Platform.Core;
-using Zellig.Platform.UI;
 
 namespace Zellig.Game.Scenes.CashOut;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Korvane.CashOut;
 using Zellig.Game.Scenes.Board;
-using Zellig.Platform.Core;
 using Zellig.Platform.UI;
 
 namespace Zellig.Game.Scenes.CashOut;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zellig.Game.Scenes.Common;
 using Zellig.Platform;
 using Zellig.Platform.Core;
-using Zellig.Platform.UI;
 
 namespace Zellig.Game.Scenes.Screens;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Zellig.Protocol;
+namespace Zellig.Text;
 
 /// <summary>
 /// The one door every reader of untrusted JSON text goes through. System.Text.Json takes a lone surrogate escape
