@@ -112,7 +112,7 @@ public sealed class AttributionSdk
             fields["is_first_launch"] = true;
         }
 
-        return JsonSerializer.Serialize(fields);
+        return CompactJsonWriter.Write(fields);
     }
 
     /// <summary>

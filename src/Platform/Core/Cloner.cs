@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Zellig.Platform.Core;
@@ -9,7 +10,10 @@ namespace Zellig.Platform.Core;
 /// created fresh (so fields keep their initial values) and then receives the template's scene data: public fields
 /// and fields marked <see cref="SerializeFieldAttribute"/>. References to objects or components inside the copied
 /// subtree are pointed at their copies, also inside arrays and lists; references outside stay as they are.
-/// Events and delegates are never copied, so listeners added at run time stay with the template.
+/// Events and delegates are never copied, so listeners added at run time stay with the template. A list is copied
+/// into the copy's own list of the same type (the one its field initialiser made); a list field the fresh copy
+/// leaves null gets the template's list, since a list of a type known only at run time cannot be made without
+/// run-time code.
 /// </summary>
 internal static class Cloner
 {
@@ -73,9 +77,27 @@ internal static class Cloner
 
     private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
     {
-        foreach (var field in FieldCache.GetOrAdd(source.GetType(), FindCopiedFields))
+        var type = source.GetType();
+        if (!FieldCache.TryGetValue(type, out var fields))
         {
-            field.SetValue(target, Remap(field.GetValue(source), map));
+            fields = FieldCache.GetOrAdd(type, FindCopiedFields(type));
+        }
+
+        foreach (var field in fields)
+        {
+            var value = field.GetValue(source);
+            if (IsList(value) && field.GetValue(target) is IList own && own.GetType() == value!.GetType() && !ReferenceEquals(own, value))
+            {
+                own.Clear();
+                foreach (var item in (IList)value)
+                {
+                    own.Add(Remap(item, map));
+                }
+
+                continue;
+            }
+
+            field.SetValue(target, Remap(value, map));
         }
 
         if (target is ICloneAware aware)
@@ -95,7 +117,7 @@ internal static class Cloner
             case string:
                 return value;
             case Array array when IsReferenceContainer(array.GetType().GetElementType()!):
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (var i = 0; i < array.Length; i++)
                 {
                     copy.SetValue(Remap(array.GetValue(i), map), i);
@@ -104,23 +126,19 @@ internal static class Cloner
                 return copy;
             case Array array:
                 return array.Clone();
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var fresh = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list)
-                {
-                    fresh.Add(Remap(item, map));
-                }
-
-                return fresh;
             default:
                 return value;
         }
     }
 
+    private static bool IsList(object? value) =>
+        value is IList && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>);
+
     private static bool IsReferenceContainer(Type elementType) =>
         typeof(GameObject).IsAssignableFrom(elementType) || typeof(Component).IsAssignableFrom(elementType) || elementType == typeof(object);
 
-    private static FieldInfo[] FindCopiedFields(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base type walked derives from Component, whose annotation keeps the fields of all its derived types.")]
+    private static FieldInfo[] FindCopiedFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
         var fields = new List<FieldInfo>();
         for (var current = type; current != null && current != typeof(Component); current = current.BaseType)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Zellig.Platform.Routines;
 
 namespace Zellig.Platform.Core;
@@ -16,8 +17,18 @@ namespace Zellig.Platform.Core;
 /// </list>
 /// Routines started here stop when the component is disabled, its object is hidden, or it is destroyed.
 /// </summary>
+/// <remarks>
+/// The trimmer keeps every component's constructors, fields and methods: the world finds Update/LateUpdate
+/// overrides, and a copy is made and given the template's fields, by reflection on the runtime type.
+/// </remarks>
+[DynamicallyAccessedMembers(Kept)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Kept =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     /// <summary>The object this component lives on; set before any moment runs.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zellig.Platform.Scenes;
 
 namespace Zellig.Platform.Core;
@@ -74,7 +75,7 @@ public sealed class GameObject
         where T : Component, new() => (T)AddComponent(new T());
 
     /// <summary>Adds a component of the given type, which needs a public parameterless constructor.</summary>
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || typeof(Transform).IsAssignableFrom(type))
         {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Zellig.Platform.Core;
@@ -39,7 +40,13 @@ internal sealed class Lifecycle
     public void OnComponentAdded(Component component)
     {
         LiveComponentCount++;
-        var (update, late) = OverrideCache.GetOrAdd(component.GetType(), FindOverrides);
+        var type = component.GetType();
+        if (!OverrideCache.TryGetValue(type, out var overrides))
+        {
+            overrides = OverrideCache.GetOrAdd(type, FindOverrides(type));
+        }
+
+        var (update, late) = overrides;
         if (update)
         {
             _updaters.Add(component);
@@ -387,7 +394,7 @@ internal sealed class Lifecycle
         }
     }
 
-    private static (bool Update, bool LateUpdate) FindOverrides(Type type)
+    private static (bool Update, bool LateUpdate) FindOverrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var update = type.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
