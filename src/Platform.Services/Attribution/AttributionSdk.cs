@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using Zellig.Platform.Device;
 using Zellig.Platform.Logging;
@@ -97,22 +99,28 @@ public sealed class AttributionSdk
     /// <summary>The conversion data JSON the SDK reports.</summary>
     public string ConversionData()
     {
-        var fields = new Dictionary<string, object?>();
-        if (_options.IsOrganic)
+        // Written field by field: no reflection, so the native build writes the same text.
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
         {
-            fields["af_status"] = "Organic";
-            fields["is_first_launch"] = true;
-        }
-        else
-        {
-            fields["af_status"] = "Non-organic";
-            fields["media_source"] = _options.Network.Trim();
-            fields["campaign"] = _options.Campaign;
-            fields["af_siteid"] = _options.SiteId;
-            fields["is_first_launch"] = true;
+            json.WriteStartObject();
+            if (_options.IsOrganic)
+            {
+                json.WriteString("af_status", "Organic");
+            }
+            else
+            {
+                json.WriteString("af_status", "Non-organic");
+                json.WriteString("media_source", _options.Network.Trim());
+                json.WriteString("campaign", _options.Campaign);
+                json.WriteString("af_siteid", _options.SiteId);
+            }
+
+            json.WriteBoolean("is_first_launch", true);
+            json.WriteEndObject();
         }
 
-        return CompactJsonWriter.Write(fields);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>
