@@ -108,7 +108,7 @@ public class KAdBase
     public Func<double> NextRandom { get; set; } = RandomX.NextDouble;
 
     /// <summary>The store of the last ad time: the one handed in, else the game's, else none (kept in memory).</summary>
-    protected SettingsStore? Store { get => field ?? (GameContext.IsBooted ? GameContext.Settings : null); set; }
+    protected SettingsStore? Store { get => field ?? (GameContext.IsBooted ? GameContext.World.Settings : null); set; }
 
     /// <summary>Called once by <see cref="KAd.Init"/> after the provider is created; logs TAG + "Init".</summary>
     public virtual void Init() => Log("Init");

@@ -88,7 +88,7 @@ public sealed class TimeleftView : Component
     public void SaveStamp(CashOutManger manager)
     {
         _cashOutManger ??= manager;
-        var store = GameContext.Settings;
+        var store = World.Settings;
         var stored = store.GetString(SettingsKey.KorvaneCashOutPayPalTimeleft);
         if (!CashText.TryReadDate(stored, out var first))
         {

@@ -60,7 +60,7 @@ public sealed class ZelligTargetStartUI : Component
         _levelBtn?.OnClick.AddListener(OnLevelSelect);
         _settingBtn?.OnClick.AddListener(OnSettings);
 
-        var store = GameContext.Settings;
+        var store = World.Settings;
         var map = store.GetInt(ProgressKeys.MapIndex);
         if (map == 0)
         {
