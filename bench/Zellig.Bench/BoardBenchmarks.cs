@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Zellig.Game;
 using Zellig.Game.Scenes;
+using Zellig.Platform;
 using Zellig.Platform.Content;
 using Zellig.Platform.Hosting;
 using Zellig.Platform.Logging;
@@ -22,11 +23,13 @@ public class BoardBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(randomSeed: 3, minimumLevel: LogLevel.Error);
         _store = SettingsStore.InMemory();
-        _host.World.Settings = _store;
-        _host.World.Resources = new ResourceStore(new AppFolders(ContentRoot(), Path.GetTempPath()), _host.World.Log);
-        GameContext.Boot(_host.World, _store);
+        _host = new HeadlessHost(randomSeed: 3, minimumLevel: LogLevel.Error, services: log => new WorldServices
+        {
+            Settings = _store,
+            Resources = new ResourceStore(new AppFolders(ContentRoot(), Path.GetTempPath()), log),
+        });
+        GameContext.Boot(_host.World);
         ZelligScene.Register(_host.World);
         _host.LoadScene(ZelligScene.Name);
         _host.StepFrames(2);
