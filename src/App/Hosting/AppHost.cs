@@ -167,6 +167,9 @@ internal static class AppHost
             var loading = Task.Run(() => LoadedWorld.Load(context, clock, opening, audio, phase));
             var window = WindowDriver.TryOpen(context, out var problem);
             windowMs = phase.Elapsed.TotalMilliseconds;
+
+            // raylib's info lines (debug runs) cover the window's opening only, as when the sound device opened after it.
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             try
             {
                 loaded = loading.GetAwaiter().GetResult();
