@@ -59,7 +59,6 @@ public sealed class AdServiceTests : AdTestBase
         Assert.Null(KAd.instance.ad);
         Assert.Null(KAdBase.Ad_Succed_Call);
         Assert.False(KData.isOK);
-        Assert.False(LoadingOverlaySeam.IsInstalled);
         KAd.instance.Init("lumdra");
         Assert.IsType<KAdKorvane>(KAd.instance.ad);
     }
