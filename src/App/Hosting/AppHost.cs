@@ -151,7 +151,7 @@ internal static class AppHost
         {
             driver = new HeadlessDriver(manualClock);
             windowMs = 0;
-            loaded = LoadedWorld.Load(context, clock, opening, Task.FromResult<IAudioBackend?>(null), phase);
+            loaded = LoadedWorld.Load(context, clock, opening, audio: null, phase);
         }
         else if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
@@ -163,7 +163,7 @@ internal static class AppHost
         {
             // The sound device opens first, on this thread, so no raylib start-up runs beside the window's; then the
             // world loads on a worker while the GL context is made here. GL stays on this thread.
-            var audio = Task.FromResult<IAudioBackend?>(OpenAudio(log));
+            var audio = OpenAudio(log);
             var loading = Task.Run(() => LoadedWorld.Load(context, clock, opening, audio, phase));
             var window = WindowDriver.TryOpen(context, out var problem);
             windowMs = phase.Elapsed.TotalMilliseconds;

@@ -37,20 +37,18 @@ internal sealed class LoadedWorld : IDisposable
     public double SceneMs { get; private init; }
 
     /// <summary>
-    /// Builds the run's world on <paramref name="clock"/>. <paramref name="audio"/> gives the sound output (null:
-    /// silent). When anything fails, what was started is closed again and the error is thrown.
+    /// Builds the run's world on <paramref name="clock"/> with the sound output <paramref name="audio"/> (null:
+    /// silent), which it then owns. When anything fails, what was started is closed again and the error is thrown.
     /// </summary>
-    public static LoadedWorld Load(RunContext context, IClock clock, Task<SettingsStore> opening, Task<IAudioBackend?> audio, Stopwatch phase)
+    public static LoadedWorld Load(RunContext context, IClock clock, Task<SettingsStore> opening, IAudioBackend? audio, Stopwatch phase)
     {
         var store = opening.Result;
         var storeMs = phase.Elapsed.TotalMilliseconds;
         Services? services = null;
-        IAudioBackend? device = null;
         try
         {
-            device = audio.Result;
-            var world = new World(clock, context.Log, services: Services.ForWorld(context, store, device));
-            services = Services.Start(context, world, device as IDisposable);
+            var world = new World(clock, context.Log, services: Services.ForWorld(context, store, audio));
+            services = Services.Start(context, world, audio as IDisposable);
             var servicesMs = phase.Elapsed.TotalMilliseconds;
             SceneSetup.Register(world, context);
             world.Scenes.LoadNow(AppHost.FirstSceneName);
@@ -69,7 +67,7 @@ internal sealed class LoadedWorld : IDisposable
             }
             else
             {
-                (device as IDisposable)?.Dispose();
+                (audio as IDisposable)?.Dispose();
             }
 
             store.Dispose();
