@@ -8,7 +8,8 @@ namespace Zellig.Game;
 /// <see cref="World.Settings"/> is the store the game reads and writes) and the registry of every static the game keeps (the message bus,
 /// cached singletons, later the board manager and cash switch). The app boots it once at start-up; tests boot it per
 /// test and call <see cref="ResetStatics"/> between boots so each one starts from a fresh process state.
-/// Main thread only, except <see cref="RegisterReset"/>, which static constructors may reach from any thread.
+/// Main thread only, except <see cref="RegisterReset"/>, which static constructors may reach from any thread; the app
+/// boots on its start-up worker, which hands the booted game to the main thread by being joined before the first frame.
 /// </summary>
 public static class GameContext
 {

@@ -27,7 +27,11 @@ public sealed class World
     private double _lastClock;
     private bool _inStep;
 
-    /// <summary>Makes an empty world reading <paramref name="clock"/>, with <paramref name="services"/> (stand-ins for those left out).</summary>
+    /// <summary>
+    /// Makes an empty world reading <paramref name="clock"/>, with <paramref name="services"/> (stand-ins for those left
+    /// out). A world may be built and filled on another thread as long as that thread is joined before the main
+    /// thread first touches it.
+    /// </summary>
     public World(IClock clock, Logger? log = null, int? randomSeed = null, WorldServices? services = null)
     {
         _clock = clock;
