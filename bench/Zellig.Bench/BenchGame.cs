@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Zellig.Game;
 using Zellig.Game.Scenes;
+using Zellig.Platform;
 using Zellig.Platform.Content;
 using Zellig.Platform.Hosting;
 using Zellig.Platform.Logging;
@@ -32,10 +33,12 @@ internal sealed class BenchGame : IDisposable
             content = _overlay;
         }
 
-        Host = new HeadlessHost(randomSeed: 3, minimumLevel: LogLevel.Error);
-        Host.World.Settings = _store;
-        Host.World.Resources = new ResourceStore(new AppFolders(content, Path.GetTempPath()), Host.World.Log);
-        GameContext.Boot(Host.World, _store);
+        Host = new HeadlessHost(randomSeed: 3, minimumLevel: LogLevel.Error, services: log => new WorldServices
+        {
+            Settings = _store,
+            Resources = new ResourceStore(new AppFolders(content, Path.GetTempPath()), log),
+        });
+        GameContext.Boot(Host.World);
         ZelligScene.Register(Host.World);
         Host.LoadScene(ZelligScene.Name);
         Host.StepFrames(2);

@@ -1,22 +1,21 @@
 using Zellig.Platform;
 using Zellig.Platform.Logging;
-using Zellig.Platform.Storage;
 
 namespace Zellig.Game;
 
 /// <summary>
-/// The process state the game's own statics hang on: the one <see cref="Platform.World"/> the game runs in, the
-/// settings store the toolkit reads and writes, and the registry of every static the game keeps (the message bus,
+/// The process state the game's own statics hang on: the one <see cref="Platform.World"/> the game runs in (its
+/// <see cref="World.Settings"/> is the store the game reads and writes) and the registry of every static the game keeps (the message bus,
 /// cached singletons, later the board manager and cash switch). The app boots it once at start-up; tests boot it per
 /// test and call <see cref="ResetStatics"/> between boots so each one starts from a fresh process state.
-/// Main thread only, except <see cref="RegisterReset"/>, which static constructors may reach from any thread.
+/// Main thread only, except <see cref="RegisterReset"/>, which static constructors may reach from any thread; the app
+/// boots on its start-up worker, which hands the booted game to the main thread by being joined before the first frame.
 /// </summary>
 public static class GameContext
 {
     private static readonly object Gate = new();
     private static readonly List<Action> Resets = new();
     private static World? _world;
-    private static SettingsStore? _settings;
 
     // The reward SDK cannot see the game, so its statics join the registry from here.
     static GameContext() => RegisterReset(FerroNS.FerroSdk.ResetStatics);
@@ -27,9 +26,6 @@ public static class GameContext
     /// <summary>The world the game runs in. Throws when the game was not booted.</summary>
     public static World World => _world ?? throw new InvalidOperationException("GameContext.Boot has not run: there is no world yet");
 
-    /// <summary>The settings store of the game. Throws when the game was not booted.</summary>
-    public static SettingsStore Settings => _settings ?? throw new InvalidOperationException("GameContext.Boot has not run: there is no settings store yet");
-
     /// <summary>The world's log, or a log that drops everything before boot.</summary>
     public static Logger Log => _world?.Log ?? Logger.Null;
 
@@ -37,24 +33,20 @@ public static class GameContext
     internal static World? CurrentWorld => _world;
 
     /// <summary>
-    /// Makes <paramref name="world"/> and <paramref name="store"/> the game's world and store (the store also becomes
-    /// the world's, so engine and game read one store). Booting again over a
+    /// Makes <paramref name="world"/>, with the services it was built with, the game's world. Booting again over a
     /// booted game first resets every registered static, since cached components belong to the old world.
     /// Stored progress and counts outside their legal range are clamped into it here, with a warning.
     /// </summary>
-    public static void Boot(World world, SettingsStore store)
+    public static void Boot(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(store);
         if (_world != null)
         {
             ResetStatics();
         }
 
         _world = world;
-        _settings = store;
-        world.Settings = store;
-        Korvane.ToolUtil.StoredRanges.Clamp(store, world.Log);
+        Korvane.ToolUtil.StoredRanges.Clamp(world.Settings, world.Log);
     }
 
     /// <summary>
@@ -74,7 +66,7 @@ public static class GameContext
     }
 
     /// <summary>
-    /// Runs every registered reset in the order registered, then forgets the world and the store. A reset that fails
+    /// Runs every registered reset in the order registered, then forgets the world. A reset that fails
     /// does not stop the others; the failures are thrown together afterwards. The test hook; the app never calls it.
     /// </summary>
     internal static void ResetStatics()
@@ -99,7 +91,6 @@ public static class GameContext
         }
 
         _world = null;
-        _settings = null;
         if (failures != null)
         {
             throw new AggregateException("resetting the game's statics failed", failures);

@@ -27,8 +27,12 @@ public sealed class World
     private double _lastClock;
     private bool _inStep;
 
-    /// <summary>Makes an empty world reading <paramref name="clock"/>.</summary>
-    public World(IClock clock, Logger? log = null, int? randomSeed = null)
+    /// <summary>
+    /// Makes an empty world reading <paramref name="clock"/>, with <paramref name="services"/> (stand-ins for those left
+    /// out). A world may be built and filled on another thread as long as that thread is joined before the main
+    /// thread first touches it.
+    /// </summary>
+    public World(IClock clock, Logger? log = null, int? randomSeed = null, WorldServices? services = null)
     {
         _clock = clock;
         _lastClock = clock.Now;
@@ -40,8 +44,10 @@ public sealed class World
         Tweens = new TweenEngine(this);
         UiEvents = new UiEvents(this);
         Dispatcher = new MainThreadDispatcher(Log);
-        Settings = SettingsStore.InMemory(Log);
-        Device = new DeviceInfo(Settings, Log, "0.0.0", string.Empty);
+        Settings = services?.Settings ?? SettingsStore.InMemory(Log);
+        Device = services?.Device ?? new DeviceInfo(Settings, Log, "0.0.0", string.Empty);
+        Audio = services?.Audio ?? new SilentAudioBackend();
+        Resources = services?.Resources;
     }
 
     /// <summary>The engine log.</summary>
@@ -74,26 +80,23 @@ public sealed class World
     /// <summary>Draws each frame at its end; null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>The settings store the world was built with; in memory when none was given.</summary>
+    public SettingsStore Settings { get; }
+
     /// <summary>
-    /// The engine's settings store. In memory until the app opens the durable one in the data folder;
-    /// replace it before the first scene loads.
+    /// Device identity, reachability and vibration. Without one from the app the engine knows no app: version "0.0.0"
+    /// and an empty package name, its ids on <see cref="Settings"/>.
     /// </summary>
-    public SettingsStore Settings { get; set; }
+    public DeviceInfo Device { get; }
+
+    /// <summary>The sound output; silent (but keeping time) when the world was built without a device backend.</summary>
+    public IAudioBackend Audio { get; }
 
     /// <summary>
-    /// Device identity, reachability and vibration. The engine knows no app: version "0.0.0" and an empty package name
-    /// until the app replaces it with one on the durable store carrying its own.
-    /// </summary>
-    public DeviceInfo Device { get; set; }
-
-    /// <summary>The sound output; silent (but keeping time) until the app installs a device backend.</summary>
-    public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
-
-    /// <summary>
-    /// Game content (sprites, text assets, clips). Null until the app or a test gives the content folders;
+    /// Game content (sprites, text assets, clips). Null when the world was built without content folders;
     /// code that needs it checks and logs.
     /// </summary>
-    public ResourceStore? Resources { get; set; }
+    public ResourceStore? Resources { get; }
 
     /// <summary>Work posted from other threads (network answers, SDK callbacks); drained at the dispatch step of each frame.</summary>
     public MainThreadDispatcher Dispatcher { get; }

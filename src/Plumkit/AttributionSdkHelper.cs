@@ -31,7 +31,7 @@ public sealed class AttributionSdkHelper : AttributionHelper
             return;
         }
 
-        var sdk = Plumkit.Services?.Attribution;
+        var sdk = Plumkit.instance?.Services?.Attribution;
         if (sdk == null)
         {
             PlumkitBase.Error("no attribution SDK was provided; attribution is not started");

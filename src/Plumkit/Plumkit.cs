@@ -7,7 +7,7 @@ namespace PlumkitNS;
 #pragma warning disable IDE1006, CA2211 // the layer's own names
 /// <summary>
 /// Root of the in-house SDK, on an object that survives scene loads; a second copy destroys itself at once. When
-/// it first runs it reads "PlumkitConfig.json" (through <see cref="Services"/>), lets
+/// it first runs it reads "PlumkitConfig.json" (through the <see cref="Services"/> it was created with), lets
 /// <see cref="PlumkitConfig.configLoader"/> replace it, starts ad mediation and attribution, builds the device
 /// record, logs "game_start" and starts the heartbeat. Every frame after that it runs the log upload step. Without
 /// a configuration it stays uninitialised: no ads, no log upload, no attribution. Main thread, except the static
@@ -38,14 +38,15 @@ public sealed class Plumkit : Component
 
     private bool _duplicate;
 
-    /// <summary>What the app hands in before the first scene; null switches the layer off.</summary>
-    public static PlumkitEnvironment? Services { get; set; }
+    /// <summary>What the root was created with; null switches the layer off.</summary>
+    public PlumkitEnvironment? Services { get; private set; }
 
     /// <summary>
-    /// The live root in <paramref name="world"/>, or a new one on an object named <see cref="ObjectName"/> (it wakes
-    /// before this returns and starts on the next frame).
+    /// The live root in <paramref name="world"/>, or a new one on an object named <see cref="ObjectName"/> made with
+    /// <paramref name="services"/> (it wakes before this returns and starts on the next frame). A live root keeps the
+    /// services it was made with.
     /// </summary>
-    public static Plumkit EnsureCreated(World world)
+    public static Plumkit EnsureCreated(World world, PlumkitEnvironment? services)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (instance is { IsDestroyed: false, IsDestroying: false } live && ReferenceEquals(live.World, world))
@@ -55,6 +56,7 @@ public sealed class Plumkit : Component
 
         var holder = world.CreateObject(ObjectName, parent: null, active: false);
         var created = holder.AddComponent<Plumkit>();
+        created.Services = services;
         holder.SetActive(true);
         return created;
     }
@@ -164,7 +166,6 @@ public sealed class Plumkit : Component
     {
         instance = null;
         config = null;
-        Services = null;
         PlumkitConfig.configLoader = null;
         PlumkitConfig.configCallback = null;
         PlumkitMediation.TYPE = "ZelligMediation";

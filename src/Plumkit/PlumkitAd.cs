@@ -8,7 +8,7 @@ public static class PlumkitAd
 
     /// <summary>The adapter, made on first use over the environment's mediation SDK. Main thread.</summary>
     public static AdapterInterface instance => _instance ??= new MedAdapter(
-        Plumkit.Services?.Mediation,
+        Plumkit.instance?.Services?.Mediation,
         static () => Plumkit.instance is { IsDestroyed: false } root ? root.World.Dispatcher : null,
         static () => Plumkit.instance is { IsDestroyed: false } root ? root : null);
 

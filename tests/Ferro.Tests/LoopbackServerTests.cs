@@ -48,7 +48,7 @@ public sealed class LoopbackServerTests : IDisposable
     {
         var sink = new MemoryLogSink();
         var clock = new ManualClock();
-        var world = new World(clock, new Logger(sink, LogLevel.Debug)) { Settings = SettingsStore.InMemory() };
+        var world = new World(clock, new Logger(sink, LogLevel.Debug), services: new WorldServices { Settings = SettingsStore.InMemory() });
         FerroSdk.Configure(new FerroSettings { ServerUrl = _url + "/", BodyKey = Key, Debug = true, PersistentDataPath = _dataDir });
         world.CreateObject("FerroSdk").AddComponent<FerroSdk>();
         var opened = 0;
@@ -78,7 +78,7 @@ public sealed class LoopbackServerTests : IDisposable
     {
         var sink = new MemoryLogSink();
         var clock = new ManualClock();
-        var world = new World(clock, new Logger(sink, LogLevel.Debug)) { Settings = SettingsStore.InMemory() };
+        var world = new World(clock, new Logger(sink, LogLevel.Debug), services: new WorldServices { Settings = SettingsStore.InMemory() });
         using var http = new HttpService(world.Dispatcher, world.Log);
         FerroSdk.Configure(new FerroSettings { ServerUrl = _url, BodyKey = Key, Debug = false, PersistentDataPath = _dataDir, Http = http });
         world.CreateObject("FerroSdk").AddComponent<FerroSdk>();

@@ -125,7 +125,7 @@ internal static class Targets
     private static SettingsStore BootGame()
     {
         var store = SettingsStore.InMemory();
-        GameContext.Boot(new World(new ManualClock()), store);
+        GameContext.Boot(new World(new ManualClock(), services: new WorldServices { Settings = store }));
         return store;
     }
 }

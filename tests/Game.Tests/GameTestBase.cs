@@ -1,4 +1,5 @@
 using Zellig.Platform;
+using Zellig.Platform.Content;
 using Zellig.Platform.Logging;
 using Zellig.Platform.Storage;
 using Zellig.Platform.Timing;
@@ -12,11 +13,18 @@ namespace Zellig.Game.Tests;
 public abstract class GameTestBase : IDisposable
 {
     protected GameTestBase()
+        : this(null)
+    {
+    }
+
+    /// <summary>Boots on a world whose content is what <paramref name="resources"/> makes from the world's log (none when null).</summary>
+    protected GameTestBase(Func<Logger, ResourceStore>? resources)
     {
         Log = new MemoryLogSink();
-        World = new World(Clock, new Logger(Log, LogLevel.Debug), randomSeed: 7);
         Store = SettingsStore.InMemory();
-        GameContext.Boot(World, Store);
+        var log = new Logger(Log, LogLevel.Debug);
+        World = new World(Clock, log, randomSeed: 7, new WorldServices { Settings = Store, Resources = resources?.Invoke(log) });
+        GameContext.Boot(World);
     }
 
     protected ManualClock Clock { get; } = new();

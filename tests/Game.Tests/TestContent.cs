@@ -1,5 +1,5 @@
-using Zellig.Platform;
 using Zellig.Platform.Content;
+using Zellig.Platform.Logging;
 
 namespace Zellig.Game.Tests;
 
@@ -8,9 +8,8 @@ internal static class TestContent
 {
     public static string Root { get; } = Find();
 
-    /// <summary>Gives <paramref name="world"/> the real game content and a scratch persistent folder.</summary>
-    public static void Attach(World world) =>
-        world.Resources = new ResourceStore(new AppFolders(Root, Path.GetTempPath()), world.Log);
+    /// <summary>The real game content with a scratch persistent folder, for a world built with it.</summary>
+    public static ResourceStore Store(Logger log) => new(new AppFolders(Root, Path.GetTempPath()), log);
 
     private static string Find()
     {

@@ -22,7 +22,6 @@ public sealed class LogSinkTests : IDisposable
     public void Dispose()
     {
         _launch?.Dispose();
-        Plumkit.Services = null;
         Plumkit.instance = null;
         FerroSdk.instance = null;
         FerroSdk.ferroStatus = FerroStatus.NOT_INIT;
@@ -34,7 +33,7 @@ public sealed class LogSinkTests : IDisposable
     {
         await using var backend = await LiveBackend.StartAsync(DateTimeOffset.UtcNow);
         var launch = _launch = new GameLaunch(backend.BaseUrl, _dataDir, SettingsStore.InMemory(), new PlumkitLogUploader());
-        Plumkit.Services = new PlumkitEnvironment
+        var layer = new PlumkitEnvironment
         {
             ReadStreamingAsset = ReadStreamingAsset,
             Http = launch.Http,
@@ -42,7 +41,7 @@ public sealed class LogSinkTests : IDisposable
             LogServerChn = backend.BaseUrl,
             JavaBridge = new PlumkitJavaBridge(null, launch.World.Device),
         };
-        var root = Plumkit.EnsureCreated(launch.World);
+        var root = Plumkit.EnsureCreated(launch.World, layer);
         launch.StepUntil(() => root.hasInit, "the log SDK starting");
         var device = root.GetStaticInfo()!;
         launch.StartRewardSdk(new InitInfo(device.gameName ?? string.Empty, device.idfa, device.appVersion, device.deviceid, "Organic", device.pn));
@@ -98,7 +97,7 @@ public sealed class LogSinkTests : IDisposable
     {
         await using var backend = await LiveBackend.StartAsync(DateTimeOffset.UtcNow);
         var launch = _launch = new GameLaunch(backend.BaseUrl, _dataDir, SettingsStore.InMemory());
-        Plumkit.Services = new PlumkitEnvironment
+        var layer = new PlumkitEnvironment
         {
             ReadStreamingAsset = ReadStreamingAsset,
             Http = launch.Http,
@@ -108,7 +107,7 @@ public sealed class LogSinkTests : IDisposable
             LogSpoolFolder = Path.Combine(_dataDir, "plumkit-logs"),
         };
         launch.Requests.TakeDown(PlumkitEnvironment.LogPath);
-        var root = Plumkit.EnsureCreated(launch.World);
+        var root = Plumkit.EnsureCreated(launch.World, layer);
         launch.StepUntil(() => root.hasInit, "the log SDK starting");
 
         // Two records a second for a minute of game time with the endpoint down.

@@ -14,8 +14,7 @@ public sealed class MediationTests : IDisposable
 
     private MedAdapter StartAdapter(AdMediationSdk sdk, string rewardUnit = "reward-unit")
     {
-        Plumkit.Services = new PlumkitEnvironment { Mediation = sdk };
-        Plumkit.EnsureCreated(_f.World);
+        Plumkit.EnsureCreated(_f.World, new PlumkitEnvironment { Mediation = sdk });
         var adapter = (MedAdapter)PlumkitAd.instance;
         adapter.Init(new PlumkitConfig { toponKey = "key", rewardPlacementId = rewardUnit });
         return adapter;
@@ -63,8 +62,7 @@ public sealed class MediationTests : IDisposable
     public void AnEmptyMediationKeyLeavesRewardedAdsUnavailable()
     {
         var sdk = Sdk(new AdNetworkOptions { LoadSeconds = 0 });
-        Plumkit.Services = new PlumkitEnvironment { Mediation = sdk };
-        Plumkit.EnsureCreated(_f.World);
+        Plumkit.EnsureCreated(_f.World, new PlumkitEnvironment { Mediation = sdk });
         PlumkitAd.instance.Init(new PlumkitConfig { toponKey = "", rewardPlacementId = "reward-unit" });
         _f.StepFor(5);
         Assert.False(sdk.IsInitialized);

@@ -4,8 +4,10 @@ using Zellig.App.Dumping;
 using Zellig.App.Options;
 using Zellig.App.Scripting;
 using Zellig.App.Settings;
-using Zellig.Platform;
+using Zellig.Platform.Audio;
 using Zellig.Platform.Logging;
+using Zellig.Platform.Raylib.Audio;
+using Zellig.Platform.Raylib.Window;
 using Zellig.Platform.Storage;
 using Zellig.Platform.Timing;
 
@@ -96,6 +98,17 @@ internal static class AppHost
         }
     }
 
+    private static IAudioBackend? OpenAudio(Logger log)
+    {
+        var audio = RaylibAudioBackend.TryOpen(log);
+        if (audio == null)
+        {
+            log.Info("audio: no audio device; sound is silent");
+        }
+
+        return audio;
+    }
+
     private static IReadOnlyList<ScriptCommand>? LoadScript(string path, bool headless, TextWriter stderr)
     {
         string[] lines;
@@ -129,45 +142,65 @@ internal static class AppHost
         var log = context.Log;
         var manualClock = options.Fast ? new ManualClock() : null;
         IClock clock = manualClock != null ? manualClock : new StopwatchClock();
-        var world = new World(clock, log);
-
         var phase = Stopwatch.StartNew();
 
         IFrameDriver driver;
+        LoadedWorld loaded;
+        double windowMs;
         if (options.Headless)
         {
             driver = new HeadlessDriver(manualClock);
+            windowMs = 0;
+            loaded = LoadedWorld.Load(context, clock, opening, audio: null, phase);
+        }
+        else if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            log.Error($"app: {noDisplay}");
+#pragma warning disable RS0030 // no frame runs yet: the display is missing, the opened store is closed on the way out
+            opening.Result.Dispose();
+#pragma warning restore RS0030
+            return ExitCodes.RuntimeFailure;
         }
         else
         {
-            var window = WindowDriver.TryOpen(context, world, out var problem);
+            // The sound device opens first, on this thread, so no raylib start-up runs beside the window's; then the
+            // world loads on a worker while the GL context is made here. GL stays on this thread.
+            var audio = OpenAudio(log);
+            var loading = Task.Run(() => LoadedWorld.Load(context, clock, opening, audio, phase));
+            var window = WindowDriver.TryOpen(context, out var problem);
+            windowMs = phase.Elapsed.TotalMilliseconds;
+
+            // raylib's info lines (debug runs) cover the window's opening only, as when the sound device opened after it.
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            try
+            {
+#pragma warning disable RS0030 // before the first frame: the join with the worker that loads the world
+                loaded = loading.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+            }
+            catch
+            {
+                window?.Dispose();
+                throw;
+            }
+
             if (window == null)
             {
                 log.Error($"app: {problem}");
-#pragma warning disable RS0030 // no frame runs yet: the window failed, the opened store is closed on the way out
-                opening.Result.Dispose();
-#pragma warning restore RS0030
+                loaded.Dispose();
                 return ExitCodes.RuntimeFailure;
             }
 
+            loaded.World.Renderer = window.Renderer;
+            loaded.World.UiEvents.Clipboard = window.Window.Clipboard;
             driver = window;
         }
 
-        var windowMs = phase.Elapsed.TotalMilliseconds;
-
+        var joinedMs = phase.Elapsed.TotalMilliseconds;
+        var world = loaded.World;
         using (driver)
-#pragma warning disable RS0030 // before the first frame: the opening store was started before the window, the wait is what is left of it
-        using (var store = opening.Result)
-#pragma warning restore RS0030
+        using (loaded)
         {
-            world.Settings = store;
-            var storeMs = phase.Elapsed.TotalMilliseconds;
-            using var services = Services.Wire(context, world, driver);
-            var servicesMs = phase.Elapsed.TotalMilliseconds;
-            SceneSetup.Register(world, context);
-            world.Scenes.LoadNow(FirstSceneName);
-            var sceneMs = phase.Elapsed.TotalMilliseconds;
-
             var runHost = new RunScriptHost(world, driver);
             var runner = script != null ? new ScriptRunner(script, runHost, log) : null;
             var loop = new MainLoop(world, driver, runner, options.Frames, options.Seconds)
@@ -176,7 +209,7 @@ internal static class AppHost
                 FirstFrame = () =>
                 {
                     log.Info($"app: first frame after {Stopwatch.GetElapsedTime(processStart).TotalMilliseconds:F0} ms in Main ({(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms since process start)");
-                    log.Debug($"app: start-up phases (ms, cumulative): window {windowMs:F0}, store {storeMs:F0}, services {servicesMs:F0}, scene {sceneMs:F0}, first frame {phase.Elapsed.TotalMilliseconds:F0}");
+                    log.Debug($"app: start-up phases (ms since the loop began): window {windowMs:F0} (main thread); store {loaded.StoreMs:F0}, services {loaded.ServicesMs:F0}, scene {loaded.SceneMs:F0} ({(options.Headless ? "main thread" : "worker")}); joined {joinedMs:F0}, first frame {phase.Elapsed.TotalMilliseconds:F0}");
                 },
             };
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; loop.Interrupt(); });

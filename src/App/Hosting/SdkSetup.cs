@@ -1,5 +1,4 @@
 using FerroNS;
-using Korvane.Ad;
 using Korvane.Analytics;
 using PlumkitNS;
 using Zellig.App.Settings;
@@ -15,8 +14,9 @@ namespace Zellig.App.Hosting;
 
 /// <summary>
 /// Hands the SDKs their platform layers and servers, creates the reward SDK's object (it counts from the start), then
-/// the remote-settings starter that runs the start-up chain (ads, mediation, attribution, reward SDK start). With embedded services the starter is created once
-/// they listen, on the main thread, so the reward SDK's first request finds its server.
+/// the remote-settings starter, made with the run's <see cref="SdkServices"/>, that runs the start-up chain (ads,
+/// mediation, attribution, reward SDK start). With embedded services the starter is created once they listen, on the
+/// main thread, so the reward SDK's first request finds its server.
 /// </summary>
 internal static class SdkSetup
 {
@@ -24,7 +24,6 @@ internal static class SdkSetup
     {
         var settings = context.Settings;
         var log = context.Log;
-        KAd.ProviderName = settings.GetString(SettingKeys.AdProvider);
         var streaming = new StreamingAssets(new AppFolders(context.ContentRoot, context.DataRoot), log);
         var mediation = new AdMediationSdk(world, new AdNetworkOptions
         {
@@ -37,7 +36,7 @@ internal static class SdkSetup
 
         void Configure(string? embeddedUrl)
         {
-            Plumkit.Services = new PlumkitEnvironment
+            var layer = new PlumkitEnvironment
             {
                 ReadStreamingAsset = streaming.ReadAllText,
                 Http = http,
@@ -49,7 +48,7 @@ internal static class SdkSetup
                 JavaBridge = new PlumkitJavaBridge(bridgeClass, world.Device),
                 JavaBridgeClass = bridgeClass,
             };
-            KorvaneSDK.RemoteConfig = new RemoteConfigClient(http, world.Dispatcher, EmbeddedBackend.Resolve(settings, SettingKeys.RemoteConfigServer, embeddedUrl), log);
+            var remoteConfig = new RemoteConfigClient(http, world.Dispatcher, EmbeddedBackend.Resolve(settings, SettingKeys.RemoteConfigServer, embeddedUrl), log);
             FerroSdk.Configure(new FerroSettings
             {
                 ServerUrl = EmbeddedBackend.Resolve(settings, SettingKeys.RewardServer, embeddedUrl),
@@ -68,7 +67,12 @@ internal static class SdkSetup
                 world.CreateObject(nameof(FerroSdk)).AddComponent<FerroSdk>();
             }
 
-            world.CreateObject(nameof(KorvaneSDK)).AddComponent<KorvaneSDK>();
+            KorvaneSDK.Create(world, new SdkServices
+            {
+                AdProvider = settings.GetString(SettingKeys.AdProvider),
+                RemoteConfig = remoteConfig,
+                Plumkit = layer,
+            });
         }
 
         if (backend == null)

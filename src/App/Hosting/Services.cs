@@ -2,17 +2,18 @@ using Korvane.Analytics;
 using Zellig.Game;
 using Zellig.Platform;
 using Zellig.Platform.Analytics;
+using Zellig.Platform.Audio;
 using Zellig.Platform.Content;
 using Zellig.Platform.Device;
 using Zellig.Platform.Net;
-using Zellig.Platform.Raylib.Audio;
+using Zellig.Platform.Storage;
 
 namespace Zellig.App.Hosting;
 
 /// <summary>
-/// The services wired into a world for one run: content, sound output, the clipboard, the game's process state,
-/// analytics, the embedded publisher services and the SDKs. Disposed in reverse order when the run ends, before the
-/// store closes.
+/// The services of one run: what the world is built with (store, device, sound output, content), then what starts on
+/// it (the game's process state, analytics, the embedded publisher services and the SDKs). Disposed in reverse order
+/// when the run ends, before the store closes. Built on the start-up worker; the world is not yet shared then.
 /// </summary>
 internal sealed class Services : IDisposable
 {
@@ -24,28 +25,28 @@ internal sealed class Services : IDisposable
     {
     }
 
-    /// <summary>Wires the run's services into <paramref name="world"/>; the store must already be in place.</summary>
-    public static Services Wire(RunContext context, World world, IFrameDriver driver)
+    /// <summary>What a world of this run is built with: the durable store, the app's device record, the sound output and the content.</summary>
+    public static WorldServices ForWorld(RunContext context, SettingsStore store, IAudioBackend? audio) => new()
+    {
+        Settings = store,
+        Device = new DeviceInfo(store, context.Log, AppVersion, PackageName),
+        Audio = audio,
+        Resources = new ResourceStore(new AppFolders(context.ContentRoot, context.DataRoot), context.Log),
+    };
+
+    /// <summary>
+    /// Boots the game on <paramref name="world"/> and starts the run's services on it; <paramref name="audio"/> (the
+    /// world's sound output, when the run has a device) is owned and closed last.
+    /// </summary>
+    public static Services Start(RunContext context, World world, IDisposable? audio)
     {
         var services = new Services();
-        world.Resources = new ResourceStore(new AppFolders(context.ContentRoot, context.DataRoot), context.Log);
-        world.Device = new DeviceInfo(world.Settings, context.Log, AppVersion, PackageName);
-        if (driver is WindowDriver window)
+        if (audio != null)
         {
-            world.UiEvents.Clipboard = window.Window.Clipboard;
-            var audio = RaylibAudioBackend.TryOpen(context.Log);
-            if (audio != null)
-            {
-                world.Audio = audio;
-                services._owned.Add(audio);
-            }
-            else
-            {
-                context.Log.Info("audio: no audio device; sound is silent");
-            }
+            services._owned.Add(audio);
         }
 
-        GameContext.Boot(world, world.Settings);
+        GameContext.Boot(world);
         var events = new EventAnalyticsService(context.DataRoot, context.Log);
         var game = new GameAnalyticsService(context.DataRoot, context.Log);
         services._owned.Add(events);

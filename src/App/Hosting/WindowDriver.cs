@@ -30,8 +30,8 @@ internal sealed class WindowDriver : IFrameDriver
 
     public int FailedScreenshots => _renderer.Screenshots.Failures;
 
-    /// <summary>Opens the window and installs its renderer on <paramref name="world"/>; null with a reason when impossible.</summary>
-    public static WindowDriver? TryOpen(RunContext context, World world, out string? problem)
+    /// <summary>Opens the window and makes its renderer; null with a reason when impossible. The caller installs the renderer on its world.</summary>
+    public static WindowDriver? TryOpen(RunContext context, out string? problem)
     {
         var icon = Path.Combine(context.ContentRoot, "Resources", "UI", "icon.png");
         var options = new WindowOptions
@@ -46,7 +46,6 @@ internal sealed class WindowDriver : IFrameDriver
         }
 
         var renderer = new UiRenderer(window, Path.Combine(context.ContentRoot, "Resources"), context.Log);
-        world.Renderer = renderer;
         return new WindowDriver(window, renderer);
     }
 

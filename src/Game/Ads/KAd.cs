@@ -7,8 +7,8 @@ namespace Korvane.Ad;
 
 /// <summary>
 /// The one door to the ads: <c>KAd.instance.ad</c> is the provider the game asks for rewarded videos, paced
-/// interstitials and the banner. <see cref="Init"/> creates the provider named by <see cref="ProviderName"/> (the
-/// app copies the "adProvider" setting into it); providers other than the built-in development one are added with
+/// interstitials and the banner. <see cref="Init"/> creates the provider it is given the name of (the start-up
+/// component passes the "adProvider" setting); providers other than the built-in development one are added with
 /// <see cref="RegisterProvider"/>. Main thread only.
 /// </summary>
 public sealed class KAd
@@ -36,7 +36,6 @@ public sealed class KAd
     static KAd() => GameContext.RegisterReset(static () =>
     {
         _instance = null;
-        ProviderName = DevProvider;
         Providers.Clear();
         foreach (var (name, create) in BuiltInProviders)
         {
@@ -52,12 +51,6 @@ public sealed class KAd
     public static KAd instance => _instance ??= new KAd();
 
     /// <summary>
-    /// Which provider <see cref="Init"/> creates: the value of the "adProvider" setting, set by the app before the
-    /// first scene. Default "dev". An unknown or not yet registered name falls back to "dev" with a log line.
-    /// </summary>
-    public static string ProviderName { get; set; } = DevProvider;
-
-    /// <summary>
     /// Makes <paramref name="create"/> the factory of provider <paramref name="name"/> (case-insensitive), replacing
     /// an earlier one. The SDK layer registers "lumdra" here at boot.
     /// </summary>
@@ -69,11 +62,12 @@ public sealed class KAd
     }
 
     /// <summary>
-    /// Logs <see cref="KDataEvenName.K_Init"/>, creates the provider chosen by <see cref="ProviderName"/>, stores it
-    /// in <see cref="ad"/> and calls its Init. Runs once per launch; a second call keeps the provider (and its
-    /// opportunity count) and only logs.
+    /// Logs <see cref="KDataEvenName.K_Init"/>, creates the provider named <paramref name="providerName"/> (the
+    /// "adProvider" setting; blank means "dev", an unknown or not yet registered name falls back to "dev" with a log
+    /// line), stores it in <see cref="ad"/> and calls its Init. Runs once per launch; a second call keeps the provider
+    /// (and its opportunity count) and only logs.
     /// </summary>
-    public void Init()
+    public void Init(string? providerName = DevProvider)
     {
         if (ad != null)
         {
@@ -82,7 +76,7 @@ public sealed class KAd
         }
 
         KData.LogEvent(KDataEvenName.K_Init);
-        var wanted = string.IsNullOrWhiteSpace(ProviderName) ? DevProvider : ProviderName.Trim();
+        var wanted = string.IsNullOrWhiteSpace(providerName) ? DevProvider : providerName.Trim();
         if (!Providers.TryGetValue(wanted, out var create))
         {
             var why = string.Equals(wanted, LumdraProvider, StringComparison.OrdinalIgnoreCase)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvane.Analytics;
+using Korvane.ToolUtil;
 using Zellig.Game;
 using Zellig.Platform.Analytics;
 using Zellig.Platform.Storage;
@@ -108,7 +109,7 @@ public class KAdBase
     public Func<double> NextRandom { get; set; } = RandomX.NextDouble;
 
     /// <summary>The store of the last ad time: the one handed in, else the game's, else none (kept in memory).</summary>
-    protected SettingsStore? Store { get => field ?? (GameContext.IsBooted ? GameContext.Settings : null); set; }
+    protected SettingsStore? Store { get => field ?? (GameContext.IsBooted ? GameContext.World.Settings : null); set; }
 
     /// <summary>Called once by <see cref="KAd.Init"/> after the provider is created; logs TAG + "Init".</summary>
     public virtual void Init() => Log("Init");
@@ -127,7 +128,7 @@ public class KAdBase
     public virtual void ShowRewardAd(string scenes, string position, Reward_Succe_Call success, Reward_Skip_Call fail, Reward_NoAd_Call noAd)
     {
         Log("ShowRewardAd");
-        LoadingOverlaySeam.OpenLoadUI();
+        LoadingOverlay(open: true);
         rewardAdScenes = scenes ?? string.Empty;
         rewardAdPosition = position ?? string.Empty;
         Ad_Succed_Call = success;
@@ -140,14 +141,14 @@ public class KAdBase
     /// <summary>Back-end: the video started. Closes the overlay; no callback.</summary>
     public virtual void RewardAdShowSucce()
     {
-        LoadingOverlaySeam.CloseLoadUI();
+        LoadingOverlay(open: false);
         RewardEvent(KDataEvenName.K_Ad_Rewarded_Show_Succed, AnalyticsAdAction.Show);
     }
 
     /// <summary>Back-end: the video failed to play. Closes the overlay, then the no-ad callback.</summary>
     public virtual void RewardAdShowError()
     {
-        LoadingOverlaySeam.CloseLoadUI();
+        LoadingOverlay(open: false);
         RewardEvent(KDataEvenName.K_Ad_Rewarded_Show_Error, AnalyticsAdAction.FailedShow);
         var (_, _, noAd) = TakeRewardCallbacks();
         Run(noAd == null ? null : () => noAd(), "no-ad");
@@ -156,7 +157,7 @@ public class KAdBase
     /// <summary>Back-end: no video available. Closes the overlay, then the no-ad callback.</summary>
     public virtual void RewardAdNoAd()
     {
-        LoadingOverlaySeam.CloseLoadUI();
+        LoadingOverlay(open: false);
         RewardEvent(KDataEvenName.K_Ad_Rewarded_Show_NoAd, null);
         var (_, _, noAd) = TakeRewardCallbacks();
         Run(noAd == null ? null : () => noAd(), "no-ad");
@@ -168,7 +169,7 @@ public class KAdBase
     /// <summary>Back-end: closed without reward. Closes the overlay, then the skip callback.</summary>
     public virtual void RewardAdSkip()
     {
-        LoadingOverlaySeam.CloseLoadUI();
+        LoadingOverlay(open: false);
         RewardEvent(KDataEvenName.K_Ad_Rewarded_Skip, null);
         var (_, skip, _) = TakeRewardCallbacks();
         Run(skip == null ? null : () => skip(), "skip");
@@ -179,7 +180,7 @@ public class KAdBase
     /// </summary>
     public virtual void RewardAdReward()
     {
-        LoadingOverlaySeam.CloseLoadUI();
+        LoadingOverlay(open: false);
         RewardEvent(KDataEvenName.K_Ad_Rewarded_Reward, AnalyticsAdAction.RewardReceived);
         var (success, _, _) = TakeRewardCallbacks();
         Run(success == null ? null : () => success(), "success");
@@ -346,6 +347,34 @@ public class KAdBase
         Ad_Fail_Call = null;
         Ad_Noad_Call = null;
         return taken;
+    }
+
+    /// <summary>
+    /// Opens or closes the loading overlay of the current scene's toast view; without one the ad flow goes on without
+    /// it. An overlay that throws is logged and the ad flow goes on.
+    /// </summary>
+    internal static void LoadingOverlay(bool open)
+    {
+        if (GameContext.CurrentWorld?.FindObjectOfType<TipsView>() is not { } view)
+        {
+            return;
+        }
+
+        try
+        {
+            if (open)
+            {
+                view.OpenLoadUI();
+            }
+            else
+            {
+                view.CloseLoadUI();
+            }
+        }
+        catch (Exception error)
+        {
+            GameContext.Log.Error($"Korvane KAdBase could not {(open ? "open" : "close")} the loading overlay: {error.Message}");
+        }
     }
 
     private static string FormatTime(DateTime time) => time.ToString(TimeFormat, CultureInfo.InvariantCulture);

@@ -25,12 +25,24 @@ public class KAdLumdra : KAdBase, PlumkitRewardedVideoListener, PlumkitInterstit
 
     static KAdLumdra() => GameContext.RegisterReset(Plumkit.ResetStatics);
 
-    /// <summary>Makes the provider; see <see cref="KAdBase(Func{DateTime}?, SettingsStore?)"/>.</summary>
-    public KAdLumdra(Func<DateTime>? now = null, SettingsStore? store = null)
-        : base(now, store) => TAG = "Korvane KAdLumdra";
+    private readonly PlumkitEnvironment? _layer;
 
-    /// <summary>Makes "lumdra" a provider <see cref="KAd.Init"/> can create. Safe to call again.</summary>
-    public static void Register() => KAd.RegisterProvider(KAd.LumdraProvider, static () => new KAdLumdra());
+    /// <summary>
+    /// Makes the provider; see <see cref="KAdBase(Func{DateTime}?, SettingsStore?)"/>. <paramref name="layer"/> is
+    /// what the mediation layer's root is created with at <see cref="Init"/> (null: the layer stays off).
+    /// </summary>
+    public KAdLumdra(Func<DateTime>? now = null, SettingsStore? store = null, PlumkitEnvironment? layer = null)
+        : base(now, store)
+    {
+        TAG = "Korvane KAdLumdra";
+        _layer = layer;
+    }
+
+    /// <summary>
+    /// Makes "lumdra" a provider <see cref="KAd.Init"/> can create, over the mediation layer's <paramref name="layer"/>.
+    /// Safe to call again; the last call's layer is used.
+    /// </summary>
+    public static void Register(PlumkitEnvironment? layer) => KAd.RegisterProvider(KAd.LumdraProvider, () => new KAdLumdra(layer: layer));
 
     /// <summary>
     /// Base part, then installs the configuration hook, makes sure the layer's root exists (it starts on the next
@@ -44,7 +56,7 @@ public class KAdLumdra : KAdBase, PlumkitRewardedVideoListener, PlumkitInterstit
             LogUtility.Instance.Log("SDK_run into the loader");
             return fromFile;
         };
-        var root = Plumkit.EnsureCreated(GameContext.World);
+        var root = Plumkit.EnsureCreated(GameContext.World, _layer);
         Log("SDK_Attribution Listener------------");
         root.SetAttributionInfoListener(GetAttribution);
         PlumkitAd.instance.SetPlumkitRewardedVideoListener(this);

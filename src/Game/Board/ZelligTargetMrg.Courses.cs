@@ -49,7 +49,7 @@ public sealed partial class ZelligTargetMrg
                 return;
             }
 
-            GameContext.Settings.SetInt("Course1Init", 1);
+            World.Settings.SetInt("Course1Init", 1);
             ShowCourse(_course1UI);
         });
     }
@@ -68,7 +68,7 @@ public sealed partial class ZelligTargetMrg
         }
 
         GrantTutorialProps(ZelligTargetProp.WithdrawKey);
-        GameContext.Settings.SetInt("Course2Init", 1);
+        World.Settings.SetInt("Course2Init", 1);
         ShowCourse(_course2UI);
     }
 
@@ -85,7 +85,7 @@ public sealed partial class ZelligTargetMrg
         }
 
         GrantTutorialProps(ZelligTargetProp.EliminateKey);
-        GameContext.Settings.SetInt("Course3Init", 1);
+        World.Settings.SetInt("Course3Init", 1);
         ShowCourse(_course3UI);
     }
 
@@ -102,7 +102,7 @@ public sealed partial class ZelligTargetMrg
         }
 
         GrantTutorialProps(ZelligTargetProp.RandomTargetKey);
-        GameContext.Settings.SetInt("Course4Init", 1);
+        World.Settings.SetInt("Course4Init", 1);
         ShowCourse(_course4UI);
     }
 
@@ -192,11 +192,11 @@ public sealed partial class ZelligTargetMrg
         Currency();
     }
 
-    private static int Flag(string key) => GameContext.Settings.GetInt(key);
+    private static int Flag(string key) => GameContext.World.Settings.GetInt(key);
 
     private static void GrantTutorialProps(string countKey)
     {
-        GameContext.Settings.SetInt(countKey, ZelligTargetProp.RefillCount);
+        GameContext.World.Settings.SetInt(countKey, ZelligTargetProp.RefillCount);
         MessageCenter.DispatchMessage("ZTSetPropText");
     }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Korvane.ToolUtil;
-using Zellig.Game;
 using Zellig.Platform.Routines;
 
 public sealed partial class ZelligTargetMrg
@@ -71,7 +70,7 @@ public sealed partial class ZelligTargetMrg
     /// </summary>
     internal void LocalInfo()
     {
-        var store = GameContext.Settings;
+        var store = World.Settings;
         _mapLevelCount = (90 * store.GetInt(ProgressKeys.MapIndex)) - 1800;
         if (_mapIndex < store.GetInt(ProgressKeys.MapIndex) && _mapIndex <= 20)
         {

@@ -182,7 +182,7 @@ public sealed partial class ZelligTargetMrg : Component
     /// </summary>
     protected override void Start()
     {
-        var store = GameContext.Settings;
+        var store = World.Settings;
         World.Log.Info("-----------获取 Level json数据成功------------");
         MusicUtil.Instance.PlayBGMusic("sound_bg");
         if (IsInit)
@@ -241,7 +241,7 @@ public sealed partial class ZelligTargetMrg : Component
     {
         if (_goldtext != null)
         {
-            _goldtext.Text = GameContext.Settings.GetInt(ProgressKeys.Gold).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _goldtext.Text = World.Settings.GetInt(ProgressKeys.Gold).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 
@@ -251,7 +251,7 @@ public sealed partial class ZelligTargetMrg : Component
     /// </summary>
     public int GetIPLevelIndex()
     {
-        var store = GameContext.Settings;
+        var store = World.Settings;
         var map = Math.Min(store.GetInt(ProgressKeys.MapIndex), 21);
         var index = store.GetInt(ProgressKeys.LevelIndex);
         return _levels.TryGetValue(map, out var rows) && index >= 0 && index < rows.Count ? rows[index].ID : 0;
@@ -313,7 +313,7 @@ public sealed partial class ZelligTargetMrg : Component
         _wonLevels++;
         var random = World.Random;
         MusicUtil.Instance.PlayEffectMusic("ZT_Win" + random.Range(1, 6), false);
-        var store = GameContext.Settings;
+        var store = World.Settings;
         store.SetInt(ProgressKeys.Gold, store.GetInt(ProgressKeys.Gold) + CurrentLevel().StarGold3);
         SetGoldText();
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Korvane.ToolUtil;
-using Zellig.Game;
 using Zellig.Platform.Core;
 using Zellig.Platform.Tweening;
 using Zellig.Platform.UI;
@@ -111,7 +110,7 @@ public sealed class ZelligTargetProp : Component
             return;
         }
 
-        var store = GameContext.Settings;
+        var store = World.Settings;
         _withdraw = store.GetInt(WithdrawKey);
         _eliminate = store.GetInt(EliminateKey);
         _randomTarget = store.GetInt(RandomTargetKey);
@@ -192,7 +191,7 @@ public sealed class ZelligTargetProp : Component
             return;
         }
 
-        var store = GameContext.Settings;
+        var store = World.Settings;
         var key = CountKey(prop);
         var count = store.GetInt(key);
         if (count <= 0)
@@ -221,7 +220,7 @@ public sealed class ZelligTargetProp : Component
     // rather than to the count read when the offer opened; a count driven below zero starts again from zero.
     private void Refill(string key)
     {
-        var store = GameContext.Settings;
+        var store = World.Settings;
         store.SetInt(key, Math.Max(store.GetInt(key), 0) + RefillCount);
         SetText(null);
     }

@@ -99,7 +99,7 @@ public sealed class CashOutManger : Component
     /// </summary>
     protected override void Awake()
     {
-        GameContext.Settings.SetInt(SettingsKey.CashOutPaypalView, 1);
+        World.Settings.SetInt(SettingsKey.CashOutPaypalView, 1);
         if (CashOutMangerBool && Live is { } live && !ReferenceEquals(live, this))
         {
             live.TakeOverViews(this);
@@ -284,7 +284,7 @@ public sealed class CashOutManger : Component
             return;
         }
 
-        var store = GameContext.Settings;
+        var store = World.Settings;
         if (store.GetInt(SettingsKey.CashOutPaypalView) == 0)
         {
             var through = _timeleftView != null && (_timeleftView.GetIsEnable() || _timeleftView.GetIsTime());

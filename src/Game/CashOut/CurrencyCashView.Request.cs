@@ -1,6 +1,5 @@
 using FerroNS;
 using Korvane.ToolUtil;
-using Zellig.Game;
 
 namespace Korvane.CashOut;
 
@@ -29,7 +28,7 @@ public sealed partial class CurrencyCashView
             return false;
         }
 
-        var store = GameContext.Settings;
+        var store = World.Settings;
         World.Log.Info(TAG + "repeating the pending redeem of " + currency + " " + CashText.Count(index));
         return Submit(new RedeemRequest(currency, index, item, store.GetString(SettingsKey.CashOutEMail1), store.GetString(SettingsKey.CashOutEMail2)));
     }
@@ -89,7 +88,7 @@ public sealed partial class CurrencyCashView
         }
 
         MessageCenter.DispatchMessage(CashOutInfo.RefreshCash);
-        GameContext.Settings.SetInt(SettingsKey.ForItem(SettingsKey.CashOut, request.Currency, request.Index), 1);
+        World.Settings.SetInt(SettingsKey.ForItem(SettingsKey.CashOut, request.Currency, request.Index), 1);
         RedeemBook.SetState(request.Currency, request.Index, RedeemBook.Accepted);
         MessageCenter.DispatchMessage(CashOutInfo.SendReviewByItem);
         MessageCenter.DispatchMessage(CashOutInfo.CloseCurrency);

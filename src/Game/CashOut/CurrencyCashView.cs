@@ -1,7 +1,6 @@
 using System.Numerics;
 using FerroNS;
 using Korvane.ToolUtil;
-using Zellig.Game;
 using Zellig.Platform.Core;
 using Zellig.Platform.Tweening;
 using Zellig.Platform.UI;
@@ -120,7 +119,7 @@ public sealed partial class CurrencyCashView : Component
     /// <summary>Sends the request with the remembered account, without validation, then hides.</summary>
     public void OnClickRedeemBtn3()
     {
-        var store = GameContext.Settings;
+        var store = World.Settings;
         if (store.HasKey(SettingsKey.CashOutEMail1))
         {
             _accountEMail1?.SetTextWithoutNotify(store.GetString(SettingsKey.CashOutEMail1));
@@ -162,7 +161,7 @@ public sealed partial class CurrencyCashView : Component
     /// </summary>
     public void SetIPhone12FerroItem()
     {
-        var store = GameContext.Settings;
+        var store = World.Settings;
         if (store.GetInt(RedeemBook.IPhone12Collected) == 0)
         {
             _canShowResult = FerroApi.ShowCollectWithEvent(CashOutCurrency.Currency_iPhone12, CashOutCurrency.Currency_iPhone12_State1);
@@ -192,7 +191,7 @@ public sealed partial class CurrencyCashView : Component
         _pop.Kill();
         Body.LocalScale = new Vector3(0.7f);
         _pop = Body.DoScale(1f, 0.3f).SetEase(Ease.InOutBack).SetUpdate(true);
-        var store = GameContext.Settings;
+        var store = World.Settings;
         if (store.HasKey(SettingsKey.CashOutEMail1))
         {
             _accountEMail1?.SetTextWithoutNotify(store.GetString(SettingsKey.CashOutEMail1));

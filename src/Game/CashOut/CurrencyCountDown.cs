@@ -76,7 +76,7 @@ public sealed class CurrencyCountDown : Component
         }
 
         Tool.SetStringArray(SettingsKey.CashShowADKeys, names.ToArray());
-        GameContext.Settings.SetString(key, CashText.Date(now));
+        World.Settings.SetString(key, CashText.Date(now));
         orgTime = now + Window;
     }
 
@@ -141,7 +141,7 @@ public sealed class CurrencyCountDown : Component
     private static string Stored(string stamp)
     {
         var key = SettingsKey.CurrencyCountDownTimeleft + stamp;
-        return GameContext.Settings.HasKey(key) ? GameContext.Settings.GetString(key) : string.Empty;
+        return GameContext.World.Settings.HasKey(key) ? GameContext.World.Settings.GetString(key) : string.Empty;
     }
 }
 #pragma warning restore IDE1006

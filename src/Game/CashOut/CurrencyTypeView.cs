@@ -1,7 +1,6 @@
 using System.Numerics;
 using FerroNS;
 using Korvane.ToolUtil;
-using Zellig.Game;
 using Zellig.Platform.Core;
 using Zellig.Platform.Tweening;
 using Zellig.Platform.UI;
@@ -121,7 +120,7 @@ public sealed class CurrencyTypeView : Component
                 continue;
             }
 
-            var stamp = GameContext.Settings.GetString(SettingsKey.ForItem(SettingsKey.SendReviewByItemTime, _currencyType, i));
+            var stamp = World.Settings.GetString(SettingsKey.ForItem(SettingsKey.SendReviewByItemTime, _currencyType, i));
             if (CashText.TryReadDate(stamp, out var redeemed) && now > redeemed + Expiry)
             {
                 RedeemBook.SetState(_currencyType, i, RedeemBook.Expired);
@@ -144,7 +143,7 @@ public sealed class CurrencyTypeView : Component
         {
             if (RedeemBook.State(_currencyType, i) == RedeemBook.Accepted)
             {
-                GameContext.Settings.SetString(SettingsKey.ForItem(SettingsKey.SendReviewByItemTime, _currencyType, i), now);
+                World.Settings.SetString(SettingsKey.ForItem(SettingsKey.SendReviewByItemTime, _currencyType, i), now);
             }
         }
     }

@@ -25,21 +25,21 @@ public static class RedeemBook
     public static string State(string currency, int index)
     {
         var key = SettingsKey.ForItem(SettingsKey.CurrencyCountDownTimeleft, currency, index);
-        var store = GameContext.Settings;
+        var store = GameContext.World.Settings;
         return store.HasKey(key) ? store.GetString(key) : string.Empty;
     }
 
     /// <summary>Writes the item state.</summary>
     public static void SetState(string currency, int index, string state) =>
-        GameContext.Settings.SetString(SettingsKey.ForItem(SettingsKey.CurrencyCountDownTimeleft, currency, index), state);
+        GameContext.World.Settings.SetString(SettingsKey.ForItem(SettingsKey.CurrencyCountDownTimeleft, currency, index), state);
 
     /// <summary>True once the item's redeem was accepted (its button is locked for good).</summary>
     public static bool IsLocked(string currency, int index) =>
-        GameContext.Settings.GetInt(SettingsKey.ForItem(SettingsKey.CashOut, currency, index)) != 0;
+        GameContext.World.Settings.GetInt(SettingsKey.ForItem(SettingsKey.CashOut, currency, index)) != 0;
 
     /// <summary>True while a request for the item was sent and neither accepted nor refused.</summary>
     public static bool IsPending(string currency, int index) =>
-        GameContext.Settings.GetInt(SettingsKey.ForItem(Pending, currency, index)) != 0;
+        GameContext.World.Settings.GetInt(SettingsKey.ForItem(Pending, currency, index)) != 0;
 
     /// <summary>Sets or clears the item's pending mark.</summary>
     public static void SetPending(string currency, int index, bool pending)
@@ -47,11 +47,11 @@ public static class RedeemBook
         var key = SettingsKey.ForItem(Pending, currency, index);
         if (pending)
         {
-            GameContext.Settings.SetInt(key, 1);
+            GameContext.World.Settings.SetInt(key, 1);
         }
         else
         {
-            GameContext.Settings.DeleteKey(key);
+            GameContext.World.Settings.DeleteKey(key);
         }
     }
 
@@ -71,19 +71,19 @@ public static class RedeemBook
 
     /// <summary>True when both account fields of the last valid entry are stored.</summary>
     public static bool HasAccount() =>
-        GameContext.Settings.HasKey(SettingsKey.CashOutEMail1) && GameContext.Settings.HasKey(SettingsKey.CashOutEMail2);
+        GameContext.World.Settings.HasKey(SettingsKey.CashOutEMail1) && GameContext.World.Settings.HasKey(SettingsKey.CashOutEMail2);
 
     /// <summary>Stores the account pair as the last valid entry.</summary>
     public static void StoreAccount(string email, string account)
     {
-        GameContext.Settings.SetString(SettingsKey.CashOutEMail1, email);
-        GameContext.Settings.SetString(SettingsKey.CashOutEMail2, account);
+        GameContext.World.Settings.SetString(SettingsKey.CashOutEMail1, email);
+        GameContext.World.Settings.SetString(SettingsKey.CashOutEMail2, account);
     }
 
     /// <summary>Forgets the stored account, so the next redeem asks for it again.</summary>
     public static void ClearAccount()
     {
-        GameContext.Settings.DeleteKey(SettingsKey.CashOutEMail1);
-        GameContext.Settings.DeleteKey(SettingsKey.CashOutEMail2);
+        GameContext.World.Settings.DeleteKey(SettingsKey.CashOutEMail1);
+        GameContext.World.Settings.DeleteKey(SettingsKey.CashOutEMail2);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using FerroNS;
 using Korvane.ToolUtil;
-using Zellig.Game;
 using Zellig.Platform.Core;
 using Zellig.Platform.Tweening;
 using Zellig.Platform.UI;
@@ -88,7 +87,7 @@ public sealed class TimeleftView : Component
     public void SaveStamp(CashOutManger manager)
     {
         _cashOutManger ??= manager;
-        var store = GameContext.Settings;
+        var store = World.Settings;
         var stored = store.GetString(SettingsKey.KorvaneCashOutPayPalTimeleft);
         if (!CashText.TryReadDate(stored, out var first))
         {

@@ -1,5 +1,6 @@
 using Korvane.Ad;
 using Zellig.Game;
+using Zellig.Platform;
 using Zellig.Platform.Analytics;
 using Zellig.Platform.Core;
 using Zellig.Platform.RemoteConfig;
@@ -9,9 +10,9 @@ namespace Korvane.Analytics;
 #pragma warning disable IDE1006, CA2211 // the system's own names
 /// <summary>
 /// The start-up component of the first scene: starts the analytics services and the ad system, then fetches the
-/// four ad-pacing values and writes them into the provider. Only the first instance of a run does anything; it
-/// survives scene loads. Without a remote-config client, or when the fetch fails, the provider keeps its built-in
-/// values. Main thread.
+/// four ad-pacing values and writes them into the provider. Made by <see cref="Create"/> with the run's
+/// <see cref="SdkServices"/>. Only the first instance of a run does anything; it survives scene loads. Without a
+/// remote-config client, or when the fetch fails, the provider keeps its built-in values. Main thread.
 /// </summary>
 public sealed class KorvaneSDK : Component
 {
@@ -35,14 +36,27 @@ public sealed class KorvaneSDK : Component
 
     private bool _inert;
 
-    static KorvaneSDK() => GameContext.RegisterReset(static () =>
-    {
-        IsKorvaneSDK = false;
-        RemoteConfig = null;
-    });
+    static KorvaneSDK() => GameContext.RegisterReset(static () => IsKorvaneSDK = false);
 
-    /// <summary>The remote-config client the app hands in before the first scene; null means no remote values.</summary>
-    public static RemoteConfigClient? RemoteConfig { get; set; }
+    /// <summary>What this instance starts the ads and the remote settings with.</summary>
+    public SdkServices Services { get; private set; } = new();
+
+    private RemoteConfigClient? RemoteConfig => Services.RemoteConfig;
+
+    /// <summary>
+    /// Makes the start-up component on a new root object named "KorvaneSDK" in <paramref name="world"/>, with
+    /// <paramref name="services"/>; it wakes before this returns and starts on the next frame.
+    /// </summary>
+    public static KorvaneSDK Create(World world, SdkServices services)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(services);
+        var holder = world.CreateObject(nameof(KorvaneSDK), parent: null, active: false);
+        var created = holder.AddComponent<KorvaneSDK>();
+        created.Services = services;
+        holder.SetActive(true);
+        return created;
+    }
 
     /// <summary>The defaults registered with the service.</summary>
     public static IReadOnlyDictionary<string, object> Defaults { get; } = new Dictionary<string, object>
@@ -76,8 +90,8 @@ public sealed class KorvaneSDK : Component
 
         LogUtility.Instance.Log("KorvaneSDK Start");
         KData.GameAnalytics?.Initialize();
-        KAdLumdra.Register();
-        KAd.instance.Init();
+        KAdLumdra.Register(Services.Plumkit);
+        KAd.instance.Init(Services.AdProvider);
         KData.StartServices(World.Dispatcher, OnDependencies);
     }
 

@@ -144,7 +144,7 @@ public sealed class ZTWatchVideo : Component, IPropOffer
     /// </summary>
     public void BuckleGold(int gold)
     {
-        var store = GameContext.Settings;
+        var store = World.Settings;
         var have = store.GetInt(ProgressKeys.Gold);
         if (have < gold)
         {
@@ -233,7 +233,7 @@ public sealed class ZTWatchVideo : Component, IPropOffer
     {
         if (_goldtext != null)
         {
-            _goldtext.Text = GameContext.Settings.GetInt(ProgressKeys.Gold).ToString(CultureInfo.InvariantCulture);
+            _goldtext.Text = World.Settings.GetInt(ProgressKeys.Gold).ToString(CultureInfo.InvariantCulture);
         }
     }
 }

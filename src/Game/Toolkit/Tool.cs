@@ -4,7 +4,7 @@ namespace Korvane.ToolUtil;
 
 /// <summary>
 /// String arrays in the settings store: an array is kept as one string, its elements joined by a separator
-/// character, by default the newline. Main thread only; the store is <see cref="GameContext.Settings"/>.
+/// character, by default the newline. Main thread only; the store is <see cref="P:Zellig.Platform.World.Settings"/>.
 /// </summary>
 public static class Tool
 {
@@ -35,7 +35,7 @@ public static class Tool
                 }
             }
 
-            GameContext.Settings.SetString(key, string.Join(separator, stringArray));
+            GameContext.World.Settings.SetString(key, string.Join(separator, stringArray));
             return true;
         }
         catch (Exception error)
@@ -54,7 +54,7 @@ public static class Tool
     /// </summary>
     public static string[] GetStringArray(string key, char separator)
     {
-        var store = GameContext.Settings;
+        var store = GameContext.World.Settings;
         return store.HasKey(key) ? store.GetString(key).Split(separator) : [];
     }
 
@@ -67,7 +67,7 @@ public static class Tool
     /// </summary>
     public static string[] GetStringArray(string key, char separator, string defaultValue, int defaultSize)
     {
-        if (GameContext.Settings.HasKey(key))
+        if (GameContext.World.Settings.HasKey(key))
         {
             return GetStringArray(key, separator);
         }

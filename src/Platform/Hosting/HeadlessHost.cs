@@ -20,12 +20,16 @@ public sealed class HeadlessHost
     /// <summary>Frame time used when none is given: 1/60 s.</summary>
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
-    /// <summary>Makes a world with a manual clock, a memory log (lines from <paramref name="minimumLevel"/> up) and an in-memory clipboard.</summary>
-    public HeadlessHost(int? randomSeed = null, LogLevel minimumLevel = LogLevel.Debug)
+    /// <summary>
+    /// Makes a world with a manual clock, a memory log (lines from <paramref name="minimumLevel"/> up), an in-memory
+    /// clipboard and the services <paramref name="services"/> makes from that log (stand-ins when null).
+    /// </summary>
+    public HeadlessHost(int? randomSeed = null, LogLevel minimumLevel = LogLevel.Debug, Func<Logger, WorldServices>? services = null)
     {
         Clock = new ManualClock();
         LogLines = new MemoryLogSink();
-        World = new World(Clock, new Logger(LogLines, minimumLevel), randomSeed);
+        var log = new Logger(LogLines, minimumLevel);
+        World = new World(Clock, log, randomSeed, services?.Invoke(log));
         Clipboard = new MemoryClipboard();
         World.UiEvents.Clipboard = Clipboard;
     }

@@ -19,7 +19,7 @@ public sealed class SdkSetupTests : IDisposable
     {
         var log = new Logger(new MemoryLogSink(), LogLevel.Debug);
         using var store = SettingsStore.InMemory();
-        var world = new World(new ManualClock(), log) { Settings = store };
+        var world = new World(new ManualClock(), log, services: new WorldServices { Settings = store });
         using var http = new HttpService(world.Dispatcher, log);
         var values = new Dictionary<string, string>
         {

@@ -25,11 +25,14 @@ internal sealed class FerroFixture : IDisposable
         FerroSdk.ResetStatics();
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("ferro-tests-").FullName;
         Clock = new ManualClock();
-        World = new World(Clock, new Logger(LogSink, LogLevel.Debug), randomSeed: 7);
+        var log = new Logger(LogSink, LogLevel.Debug);
 
-        // The app gives the device its package name; the device's ids stay on the world's own first store.
-        World.Device = new DeviceInfo(World.Settings, World.Log, "0.0.0", Info.packageName);
-        World.Settings = store ?? SettingsStore.InMemory();
+        // The app gives the device its package name; the device's ids stay on a store of their own.
+        World = new World(Clock, log, randomSeed: 7, new WorldServices
+        {
+            Settings = store ?? SettingsStore.InMemory(),
+            Device = new DeviceInfo(SettingsStore.InMemory(log), log, "0.0.0", Info.packageName),
+        });
         Time = time ?? new FakeTime(new DateTimeOffset(2024, 3, 10, 12, 0, 0, TimeSpan.Zero), TimeZoneInfo.Utc);
         Server = server ?? new FakeRewardServer(Clock, Key);
         Server.Clock = Clock;

@@ -15,9 +15,7 @@ public sealed class AdServiceTests : AdTestBase
     [InlineData("mystery", true)]
     public void Init_logs_K_Init_and_creates_the_development_provider_falling_back_with_a_warning(string providerName, bool warns)
     {
-        KAd.ProviderName = providerName;
-
-        KAd.instance.Init();
+        KAd.instance.Init(providerName);
 
         Assert.IsType<KAdKorvane>(KAd.instance.ad);
         Assert.Equal([KDataEvenName.K_Init], EventNames());
@@ -36,12 +34,10 @@ public sealed class AdServiceTests : AdTestBase
             created++;
             return new KAdBase(() => LocalNow);
         });
-        KAd.ProviderName = "lumdra";
-
-        KAd.instance.Init();
+        KAd.instance.Init("lumdra");
         var first = KAd.instance.ad;
         first!.showAdAnywayNum = 4;
-        KAd.instance.Init();
+        KAd.instance.Init("lumdra");
 
         Assert.Equal(1, created);
         Assert.Same(first, KAd.instance.ad);
@@ -53,20 +49,16 @@ public sealed class AdServiceTests : AdTestBase
     public void Resetting_the_statics_forgets_provider_slots_and_registrations()
     {
         KAd.RegisterProvider("lumdra", () => new KAdBase(() => LocalNow));
-        KAd.ProviderName = "lumdra";
-        KAd.instance.Init();
+        KAd.instance.Init("lumdra");
         KAd.instance.ad!.ShowRewardAd("Game", "Revive", () => { }, () => { }, () => { });
 
         GameContext.ResetStatics();
-        GameContext.Boot(World, Store);
+        GameContext.Boot(World);
 
         Assert.Null(KAd.instance.ad);
-        Assert.Equal(KAd.DevProvider, KAd.ProviderName);
         Assert.Null(KAdBase.Ad_Succed_Call);
         Assert.False(KData.isOK);
-        Assert.False(LoadingOverlaySeam.IsInstalled);
-        KAd.ProviderName = "lumdra";
-        KAd.instance.Init();
+        KAd.instance.Init("lumdra");
         Assert.IsType<KAdKorvane>(KAd.instance.ad);
     }
 

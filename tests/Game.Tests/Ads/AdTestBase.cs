@@ -1,14 +1,16 @@
 using System.Text.Json;
 using Korvane.Ad;
 using Korvane.Analytics;
+using Korvane.ToolUtil;
 using Zellig.Platform.Analytics;
+using Zellig.Platform.Core;
 using Zellig.Platform.Logging;
 
 namespace Zellig.Game.Tests.Ads;
 
 /// <summary>
 /// A booted game with the analytics services writing into a temp folder (event analytics checked and open), a
-/// device-local clock the test moves, and a loading overlay that counts its calls.
+/// device-local clock the test moves, and a toast view whose loading overlay counts how often it is shown and hidden.
 /// </summary>
 public abstract class AdTestBase : GameTestBase, IDisposable
 {
@@ -22,8 +24,15 @@ public abstract class AdTestBase : GameTestBase, IDisposable
         Game.Initialize();
         KData.Connect(Events, Game);
         KData.isOK = true;
-        LoadingOverlaySeam.Install(() => OverlayOpens++, () => OverlayCloses++);
+        var tips = World.CreateObject("TipsView", active: false);
+        var loadUI = World.CreateObject("LoadUI", tips.Transform, active: false);
+        World.CreateObject("loading", loadUI.Transform);
+        _overlay = loadUI.AddComponent<ShownCounter>();
+        tips.AddComponent<TipsView>();
+        tips.SetActive(true);
     }
+
+    private readonly ShownCounter _overlay;
 
     /// <summary>The device-local time the ad pacing reads.</summary>
     protected DateTime LocalNow { get; set; } = new(2025, 6, 1, 12, 0, 0, DateTimeKind.Local);
@@ -32,18 +41,13 @@ public abstract class AdTestBase : GameTestBase, IDisposable
 
     protected GameAnalyticsService Game { get; }
 
-    protected int OverlayOpens { get; private set; }
+    /// <summary>Times the overlay was shown since the last <see cref="ResetOverlay"/>.</summary>
+    protected int OverlayOpens => _overlay.Shown;
 
-    protected int OverlayCloses { get; private set; }
+    /// <summary>True while the overlay is shown.</summary>
+    protected bool OverlayUp => _overlay.GameObject.ActiveInHierarchy;
 
-    /// <summary>The overlay is up when it was opened more often than closed since the last <see cref="ResetOverlay"/>.</summary>
-    protected bool OverlayUp => OverlayOpens > OverlayCloses;
-
-    protected void ResetOverlay()
-    {
-        OverlayOpens = 0;
-        OverlayCloses = 0;
-    }
+    protected void ResetOverlay() => _overlay.Shown = 0;
 
     /// <summary>The development provider on the test clock and the game's store.</summary>
     protected KAdKorvane NewDevProvider() => new(() => LocalNow);
@@ -105,5 +109,14 @@ public abstract class AdTestBase : GameTestBase, IDisposable
         catch (IOException)
         {
         }
+    }
+
+    /// <summary>Counts how often its object was shown.</summary>
+    public sealed class ShownCounter : Component
+    {
+        public int Shown { get; set; }
+
+        /// <inheritdoc />
+        protected override void OnEnable() => Shown++;
     }
 }

@@ -60,6 +60,22 @@ public sealed class OutcomeTests : AdTestBase
     }
 
     [Fact]
+    public void Without_a_toast_view_a_rewarded_request_and_its_reward_go_on_without_an_overlay()
+    {
+        var tips = World.FindObjectOfType<Korvane.ToolUtil.TipsView>()!;
+        World.Destroy(tips.GameObject);
+        Step();
+        var ad = NewBaseProvider();
+
+        Request(ad);
+        ad.RewardAdReward();
+
+        Assert.Equal(["success"], _outcomes);
+        Assert.False(Log.Contains("loading overlay"));
+        Assert.Equal(0, OverlayOpens);
+    }
+
+    [Fact]
     public void A_rewarded_request_opens_the_overlay_and_reports_the_request_to_both_services()
     {
         var ad = NewBaseProvider();

@@ -8,7 +8,10 @@ public sealed class MusicUtilTests : GameTestBase
 {
     private const string Defaults = "{\"BGValue\":1.0,\"EffectValue\":1.0,\"IsBgMusic\":true,\"IsEffectMusic\":true,\"IsShake\":true}";
 
-    public MusicUtilTests() => TestContent.Attach(World);
+    public MusicUtilTests()
+        : base(TestContent.Store)
+    {
+    }
 
     private SilentAudioBackend Backend => (SilentAudioBackend)World.Audio;
 

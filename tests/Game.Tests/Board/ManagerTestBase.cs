@@ -9,9 +9,14 @@ namespace Zellig.Game.Tests.Board;
 public abstract class ManagerTestBase : GameTestBase, IDisposable
 {
     protected ManagerTestBase()
+        : this(new BoardContent())
     {
-        Content = new BoardContent();
-        World.Resources = Content.Store(World.Log);
+    }
+
+    private ManagerTestBase(BoardContent content)
+        : base(content.Store)
+    {
+        Content = content;
         Board = World.CreateObject("Board");
         Manager = Board.AddComponent<ZelligTargetMrg>();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvane.ToolUtil;
 using Zellig.Game.Scenes;
+using Zellig.Platform;
 using Zellig.Platform.Content;
 using Zellig.Platform.Hosting;
 using Zellig.Platform.Storage;
@@ -14,11 +15,13 @@ public abstract class SceneTestBase : IDisposable
 {
     protected SceneTestBase()
     {
-        Host = new HeadlessHost(randomSeed: 11);
         Store = SettingsStore.InMemory();
-        Host.World.Settings = Store;
-        Host.World.Resources = new ResourceStore(new AppFolders(ContentRoot(), Path.GetTempPath()), Host.World.Log);
-        GameContext.Boot(Host.World, Store);
+        Host = new HeadlessHost(randomSeed: 11, services: log => new WorldServices
+        {
+            Settings = Store,
+            Resources = new ResourceStore(new AppFolders(ContentRoot(), Path.GetTempPath()), log),
+        });
+        GameContext.Boot(Host.World);
         MessageCenter.AddMsgListener("OpenRecvieView", entity =>
             RewardRequests.Add($"{entity!.Value![0]}/{entity.Value[1]}/{entity.Value[2]}"));
         ZelligScene.Register(Host.World);

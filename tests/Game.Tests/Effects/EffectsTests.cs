@@ -12,8 +12,8 @@ public sealed class EffectsTests : GameTestBase
     private readonly GameObject _canvas;
 
     public EffectsTests()
+        : base(TestContent.Store)
     {
-        TestContent.Attach(World);
         _canvas = World.CreateObject("Canvas");
         _canvas.Transform.SizeDelta = new Vector2(1080, 1920);
         _canvas.Transform.LocalPosition = new Vector3(540, 960, 0);

@@ -14,10 +14,13 @@ public sealed class KorvaneSDKTests : LumdraTestBase
         Handler.Status = status;
         Handler.Body = body;
         KData.isOK = false;
-        KAd.ProviderName = KAd.LumdraProvider;
         UseMediation(new AdNetworkOptions { LoadSeconds = 0 });
-        KorvaneSDK.RemoteConfig = new RemoteConfigClient(Http, World.Dispatcher, "http://127.0.0.1:9", World.Log);
-        World.CreateObject("KorvaneSDK").AddComponent<KorvaneSDK>();
+        KorvaneSDK.Create(World, new SdkServices
+        {
+            AdProvider = KAd.LumdraProvider,
+            RemoteConfig = new RemoteConfigClient(Http, World.Dispatcher, "http://127.0.0.1:9", World.Log),
+            Plumkit = Layer,
+        });
         StepUntil(() => Log.Contains("KorvaneSDK remote values") || Log.Contains("KorvaneSDK fetch failed"), 40);
         Steps(2);
         return KAd.instance.ad!;

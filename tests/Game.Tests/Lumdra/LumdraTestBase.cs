@@ -26,11 +26,14 @@ public abstract class LumdraTestBase : AdTestBase, IDisposable
 
     protected HttpService Http { get; }
 
-    /// <summary>Hands the layer a mediation SDK on <paramref name="options"/> and the configuration text.</summary>
+    /// <summary>What the mediation layer is created with; set by <see cref="UseMediation"/>, null before.</summary>
+    protected PlumkitEnvironment? Layer { get; private set; }
+
+    /// <summary>Makes the layer's services a mediation SDK on <paramref name="options"/> and the configuration text.</summary>
     protected AdMediationSdk UseMediation(AdNetworkOptions options, string config = Config)
     {
         var sdk = new AdMediationSdk(World, options, deliver: static callback => callback());
-        Plumkit.Services = new PlumkitEnvironment
+        Layer = new PlumkitEnvironment
         {
             Mediation = sdk,
             ReadStreamingAsset = name => name == PlumkitConfig.fileName ? config : null,
@@ -38,7 +41,7 @@ public abstract class LumdraTestBase : AdTestBase, IDisposable
         return sdk;
     }
 
-    protected KAdLumdra NewLumdra() => new(() => LocalNow);
+    protected KAdLumdra NewLumdra() => new(() => LocalNow, layer: Layer);
 
     protected void MakeFerroSdk() => World.CreateObject("FerroSdk").AddComponent<FerroSdk>();
 

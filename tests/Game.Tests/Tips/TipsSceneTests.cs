@@ -108,14 +108,14 @@ public sealed class TipsSceneTests : SceneTestBase
     public void The_ad_service_opens_and_closes_this_scenes_overlay_and_a_reloaded_scene_gets_its_own()
     {
         LoadScene();
-        LoadingOverlaySeam.OpenLoadUI();
+        KAdBase.LoadingOverlay(open: true);
         Assert.True(LoadUI.ActiveInHierarchy);
-        LoadingOverlaySeam.CloseLoadUI();
+        KAdBase.LoadingOverlay(open: false);
         Assert.False(LoadUI.ActiveInHierarchy);
 
         Host.World.Scenes.Load(Zellig.Game.Scenes.ZelligScene.Name);
         Host.StepFrames(2);
-        LoadingOverlaySeam.OpenLoadUI();
+        KAdBase.LoadingOverlay(open: true);
         Assert.True(LoadUI.ActiveInHierarchy);
     }
 

@@ -24,8 +24,8 @@ public sealed class GameContextResetTests : GameTestBase
         Assert.Equal(0, heard);
 
         using var store = SettingsStore.InMemory();
-        var world = new World(new ManualClock());
-        GameContext.Boot(world, store);
+        var world = new World(new ManualClock(), services: new WorldServices { Settings = store });
+        GameContext.Boot(world);
         Assert.NotSame(oldService, WaitToDoSomething.Instance);
         Assert.Same(world, WaitToDoSomething.Instance.World);
         Assert.Same(world, LazyView.Instance.World);
@@ -40,12 +40,12 @@ public sealed class GameContextResetTests : GameTestBase
         var oldService = WaitToDoSomething.Instance;
 
         using var store = SettingsStore.InMemory();
-        GameContext.Boot(new World(new ManualClock()), store);
+        GameContext.Boot(new World(new ManualClock(), services: new WorldServices { Settings = store }));
 
         MessageCenter.DispatchMessage("Ping");
         Assert.Equal(0, heard);
         Assert.NotSame(oldService, WaitToDoSomething.Instance);
-        Assert.Same(store, GameContext.Settings);
+        Assert.Same(store, GameContext.World.Settings);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class StoredRangesTests : GameTestBase
         store.SetInt(key, stored);
         store.SetInt("ZTMapIndex", key == "ZTMapIndex" ? stored : 3);
 
-        GameContext.Boot(new World(new ManualClock(), new Logger(sink)), store);
+        GameContext.Boot(new World(new ManualClock(), new Logger(sink), services: new WorldServices { Settings = store }));
 
         Assert.Equal(expected, store.GetInt(key));
         var warning = Assert.Single(sink.Lines, line => line.Level == LogLevel.Warning);

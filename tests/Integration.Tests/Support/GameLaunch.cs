@@ -18,11 +18,14 @@ internal sealed class GameLaunch : IDisposable
 {
     public GameLaunch(string serverUrl, string dataDir, SettingsStore store, IFerroLogUploader? uploader = null)
     {
-        World = new World(Clock, new Logger(LogSink, LogLevel.Debug), randomSeed: 11);
+        var log = new Logger(LogSink, LogLevel.Debug);
 
-        // The app gives the device its package name; the device's ids stay on the world's own first store.
-        World.Device = new DeviceInfo(World.Settings, World.Log, "0.0.0", AppPackage.Name);
-        World.Settings = store;
+        // The app gives the device its package name; the device's ids stay on a store of their own.
+        World = new World(Clock, log, randomSeed: 11, new WorldServices
+        {
+            Settings = store,
+            Device = new DeviceInfo(SettingsStore.InMemory(log), log, "0.0.0", AppPackage.Name),
+        });
         Http = new HttpService(World.Dispatcher, World.Log, Requests);
         DataDir = dataDir;
 

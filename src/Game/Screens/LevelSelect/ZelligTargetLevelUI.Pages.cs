@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Korvane.ToolUtil;
-using Zellig.Game;
 using Zellig.Platform.Core;
 using Zellig.Platform.Tweening;
 using Zellig.Platform.UI;
@@ -105,7 +104,7 @@ public sealed partial class ZelligTargetLevelUI
         }
 
         content.SizeDelta = new Vector2(0, RowHeight * _size);
-        var store = GameContext.Settings;
+        var store = World.Settings;
         var storedMap = store.GetInt(ProgressKeys.MapIndex);
         var storedLevel = store.GetInt(ProgressKeys.LevelIndex);
         for (var i = first; i < _alllevelCount; i++)

@@ -150,7 +150,7 @@ public sealed partial class ZelligTargetLevelUI : Component
             }
         }
 
-        var store = GameContext.Settings;
+        var store = World.Settings;
         var reached = store.GetInt(ProgressKeys.MapIndex);
         for (var i = 0; i < _mapBtns.Count; i++)
         {

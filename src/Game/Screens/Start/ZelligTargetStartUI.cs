@@ -1,5 +1,4 @@
 using Korvane.ToolUtil;
-using Zellig.Game;
 using Zellig.Platform.Core;
 using Zellig.Platform.Tweening;
 using Zellig.Platform.UI;
@@ -60,7 +59,7 @@ public sealed class ZelligTargetStartUI : Component
         _levelBtn?.OnClick.AddListener(OnLevelSelect);
         _settingBtn?.OnClick.AddListener(OnSettings);
 
-        var store = GameContext.Settings;
+        var store = World.Settings;
         var map = store.GetInt(ProgressKeys.MapIndex);
         if (map == 0)
         {

@@ -78,7 +78,7 @@ public sealed class MusicUtil : Component
 
     private void InitMusic()
     {
-        var stored = GameContext.Settings.GetString(MusicKey);
+        var stored = World.Settings.GetString(MusicKey);
         var clamped = false;
         var parsed = string.IsNullOrEmpty(stored) ? null : LocalMusicInfo.Parse(stored, out clamped);
         if (parsed is { } info)
@@ -318,5 +318,5 @@ public sealed class MusicUtil : Component
         SetEffectMute(!MusicInfo.IsEffectMusic);
     }
 
-    private void SaveInfo() => GameContext.Settings.SetString(MusicKey, MusicInfo.ToJson());
+    private void SaveInfo() => World.Settings.SetString(MusicKey, MusicInfo.ToJson());
 }

@@ -46,10 +46,6 @@ public sealed class TipsView : Singleton<TipsView>
     // The toast on screen, if any: a newer one replaces it rather than overlapping it on the same path.
     private GameObject? _current;
 
-    /// <summary>Plugs the overlay into the ad service; the hooks look the current scene's view up when they run.</summary>
-    protected override void Awake() =>
-        LoadingOverlaySeam.Install(static () => Instance.OpenLoadUI(), static () => Instance.CloseLoadUI());
-
     /// <summary>First run: finds the template and the overlay, sets the toast path and wires the test buttons when set.</summary>
     protected override void Start()
     {
