@@ -127,7 +127,7 @@ internal static class SvgChart
     private static string Text(double x, double y, string text, string cls, string anchor) =>
         $"<text class=\"{cls}\" x=\"{F(x)}\" y=\"{F(y)}\" text-anchor=\"{anchor}\">{Html.E(text)}</text>";
 
-    // A round top for the axis: 1, 2 or 5 times a power of ten at or above the largest value (4 at least).
+    // A round top for the axis: four equal steps of a round size (whole numbers from 4 up), at or above the largest value.
     private static double Nice(double max)
     {
         if (max <= 4)
@@ -135,16 +135,18 @@ internal static class SvgChart
             return 4;
         }
 
-        var power = Math.Pow(10, Math.Floor(Math.Log10(max)));
-        foreach (var step in new[] { 1, 2, 5, 10 })
+        var quarter = max / 4;
+        var power = Math.Pow(10, Math.Floor(Math.Log10(quarter)));
+        double[] steps = power >= 10 ? [1, 1.5, 2, 2.5, 3, 4, 5, 6, 8, 10] : [1, 2, 3, 4, 5, 6, 8, 10];
+        foreach (var step in steps)
         {
-            if (step * power >= max)
+            if (step * power >= quarter)
             {
-                return step * power;
+                return 4 * step * power;
             }
         }
 
-        return 10 * power;
+        return 40 * power;
     }
 
     private static string F(double value) => value.ToString("0.#", CultureInfo.InvariantCulture);
