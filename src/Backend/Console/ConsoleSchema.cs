@@ -31,7 +31,7 @@ internal static class ConsoleSchema
         CREATE INDEX IF NOT EXISTS reviews_status_created ON reviews (status, created_ms);
         CREATE INDEX IF NOT EXISTS reviews_device ON reviews (device_id);
         CREATE INDEX IF NOT EXISTS log_records_ev_time ON log_records (ev, received_ms);
-        CREATE INDEX IF NOT EXISTS log_records_time_device ON log_records (received_ms, device_id);
+        CREATE INDEX IF NOT EXISTS log_records_day_device ON log_records (received_ms / 86400000, device_id);
         """;
 
     /// <summary>Creates what is missing; runs inside a write transaction, so a half-made schema is never left behind.</summary>

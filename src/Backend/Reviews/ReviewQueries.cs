@@ -103,7 +103,7 @@ internal sealed class ReviewQueries(ConsoleDatabase database)
 
         using var ads = ConsoleDatabase.Command(connection, $"""
             SELECT {DashboardSql.AdTypeOf} AS adtype, COUNT(*) FROM log_records
-            WHERE device_id = $device AND ev = 'ad_show' GROUP BY adtype;
+            WHERE device_id = $device AND +ev = 'ad_show' GROUP BY adtype;
             """, ("$device", deviceId));
         long rewarded = 0, interstitial = 0;
         using (var reader = ads.ExecuteReader())
