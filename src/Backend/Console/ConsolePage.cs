@@ -12,6 +12,7 @@ internal static class ConsolePage
         ("dashboard", "/console/dashboard", "Dashboard", false),
         ("rules", "/console/rules", "Reward rules", true),
         ("audit", "/console/audit", "Audit trail", false),
+        ("operators", "/console/operators", "Operators", true),
     ];
 
     /// <summary>A whole page. <paramref name="active"/> marks the navigation entry; null hides the navigation (sign-in).</summary>

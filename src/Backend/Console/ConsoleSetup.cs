@@ -86,6 +86,7 @@ internal static class ConsoleSetup
         ReviewPages.Map(root.MapGroup("").RequireAuthorization(ConsoleAuth.ReviewerPolicy));
         DashboardPage.Map(root.MapGroup("").RequireAuthorization(ConsoleAuth.ReviewerPolicy));
         RulesPages.Map(root.MapGroup("").RequireAuthorization(ConsoleAuth.AdminPolicy));
+        OperatorsPage.Map(root.MapGroup("").RequireAuthorization(ConsoleAuth.AdminPolicy));
     }
 
     /// <summary>The signed-in operator's name (routes behind a policy always have one).</summary>
