@@ -30,11 +30,8 @@ internal static class ConsoleSetup
             cookie.ExpireTimeSpan = TimeSpan.FromHours(8);
             cookie.SlidingExpiration = true;
             cookie.LoginPath = ConsoleAuth.Root + "/sign-in";
-            cookie.Events.OnRedirectToAccessDenied = context =>
-            {
-                context.Response.StatusCode = StatusCodes.Status403Forbidden;
-                return Task.CompletedTask;
-            };
+            cookie.Events.OnRedirectToAccessDenied = context => ConsolePage.Message(context.HttpContext, StatusCodes.Status403Forbidden,
+                "Admins only", "This page is for admins. Reviewers decide reviews and read the dashboard.");
             cookie.Events.OnRedirectToLogin = context =>
             {
                 if (HttpMethods.IsGet(context.Request.Method))

@@ -118,6 +118,16 @@ public sealed class ConsoleAuthorizationTests(ConsoleAuthorizationFixture fixtur
     }
 
     [Fact]
+    public async Task A_reviewer_sent_away_from_an_admin_page_is_told_why_on_a_console_page()
+    {
+        using var response = await fixture.Clients["reviewer"].GetAsync("/console/rules");
+
+        Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
+        Assert.Contains("Admins only", await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.True(response.Headers.Contains("Content-Security-Policy"));
+    }
+
+    [Fact]
     public async Task The_game_endpoints_carry_no_console_headers()
     {
         using var response = await fixture.Clients["anonymous"].GetAsync("/timestamp");
