@@ -1,4 +1,5 @@
 using System.Security.Claims;
+using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.Authentication.Cookies;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.DataProtection;
@@ -30,6 +31,18 @@ internal static class ConsoleSetup
             cookie.ExpireTimeSpan = TimeSpan.FromHours(8);
             cookie.SlidingExpiration = true;
             cookie.LoginPath = ConsoleAuth.Root + "/sign-in";
+            // A cookie speaks for an operator only while the operator exists with the role it names.
+            cookie.Events.OnValidatePrincipal = async context =>
+            {
+                var name = context.Principal?.Identity?.Name;
+                var claimed = context.Principal?.FindFirstValue(ClaimTypes.Role);
+                var stored = name is null ? null : context.HttpContext.RequestServices.GetRequiredService<OperatorStore>().RoleOf(name);
+                if (stored is null || OperatorRoles.Text(stored.Value) != claimed)
+                {
+                    context.RejectPrincipal();
+                    await context.HttpContext.SignOutAsync(ConsoleAuth.Scheme);
+                }
+            };
             cookie.Events.OnRedirectToAccessDenied = context => ConsolePage.Message(context.HttpContext, StatusCodes.Status403Forbidden,
                 "Admins only", "This page is for admins. Reviewers decide reviews and read the dashboard.");
             cookie.Events.OnRedirectToLogin = context =>

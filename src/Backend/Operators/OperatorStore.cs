@@ -60,6 +60,9 @@ internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock
         return list;
     }
 
+    /// <summary>The stored role of <paramref name="name"/>, or null when no such operator exists (any request thread).</summary>
+    public OperatorRole? RoleOf(string name) => Find(name)?.Role;
+
     /// <summary>
     /// Checks a sign-in. A locked name answers <see cref="SignInOutcome.Locked"/>; a wrong password counts a failure
     /// (the fifth in a row locks the name); a right one resets the count. Unknown names cost a hash check too.

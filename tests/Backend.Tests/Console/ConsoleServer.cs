@@ -140,6 +140,16 @@ internal sealed partial class ConsoleServer : IAsyncDisposable
         return command.ExecuteScalar();
     }
 
+    /// <summary>Runs <paramref name="sql"/> on the file through a connection of its own, as an operator at a shell would.</summary>
+    public void Execute(string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Backend.DatabasePath, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
     public async ValueTask DisposeAsync()
     {
         Cipher.Dispose();

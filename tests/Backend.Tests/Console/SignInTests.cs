@@ -46,6 +46,23 @@ public sealed class SignInTests
         Assert.Equal(HttpStatusCode.Redirect, after.StatusCode);
     }
 
+    [Theory]
+    [InlineData("DELETE FROM operators WHERE name = 'rita'")]
+    [InlineData("UPDATE operators SET role = 'reviewer' WHERE name = 'rita'")]
+    public async Task A_cookie_stops_working_once_its_operator_is_gone_or_holds_another_role(string change)
+    {
+        await using var server = await ConsoleServer.StartAsync();
+        server.AddOperator("rita", "admin");
+        using var client = await server.SignedInAsync("rita");
+        using var before = await client.GetAsync("/console/rules");
+
+        server.Execute(change);
+        using var after = await client.GetAsync("/console/rules");
+
+        Assert.Equal(HttpStatusCode.OK, before.StatusCode);
+        Assert.Equal(HttpStatusCode.Redirect, after.StatusCode);
+    }
+
     [Fact]
     public async Task Five_wrong_passwords_lock_the_name_until_the_lock_runs_out()
     {
