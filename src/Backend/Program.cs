@@ -1,8 +1,18 @@
 using Zellig.Backend.Hosting;
+using Zellig.Backend.Operators;
 using Zellig.Backend.Rules;
 using Zellig.Backend.Storage;
 
 // Standalone server: `dotnet run --project src/Backend -- --urls http://0.0.0.0:5080 --dataDir /var/lib/zellig`.
+if (OperatorCommand.IsCommand(args))
+{
+    var commandConfiguration = new ConfigurationBuilder()
+        .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
+        .AddEnvironmentVariables("ZELLIG_")
+        .Build();
+    return OperatorCommand.Run(args, commandConfiguration, Console.In, !Console.IsInputRedirected, Console.Out, Console.Error);
+}
+
 var builder = WebApplication.CreateSlimBuilder(args);
 builder.Configuration.AddEnvironmentVariables("ZELLIG_");
 // The command line wins over ZELLIG_ variables, which win over appsettings.json.

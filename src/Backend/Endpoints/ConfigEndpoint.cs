@@ -1,4 +1,3 @@
-using System.Text;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Protocol;
 using Zellig.Backend.Rules;
@@ -13,21 +12,17 @@ namespace Zellig.Backend.Endpoints;
 internal sealed class ConfigEndpoint
 {
     private readonly BackendOptions _options;
-    private readonly RewardRules _rules;
+    private readonly LiveRules _rules;
     private readonly BodyCipher _cipher;
     private readonly RefusalCounter _refusals;
-    private readonly byte[] _openAnswer;
-    private readonly byte[] _refusedAnswer;
 
-    /// <summary>Encrypts both answers from the rules.</summary>
-    public ConfigEndpoint(BackendOptions options, RewardRules rules, BodyCipher cipher, RefusalCounter refusals)
+    /// <summary>Answers from the rules in force; each version's answers are encrypted once, when it is published.</summary>
+    public ConfigEndpoint(BackendOptions options, LiveRules rules, BodyCipher cipher, RefusalCounter refusals)
     {
         _options = options;
         _rules = rules;
         _cipher = cipher;
         _refusals = refusals;
-        _openAnswer = Encoding.UTF8.GetBytes(cipher.Encrypt(ConfigurationDocument.Write(rules)));
-        _refusedAnswer = Encoding.UTF8.GetBytes(cipher.Encrypt(ConfigurationDocument.Refused));
     }
 
     /// <summary>Runs per request on a server thread. Bad bodies get 400 or 413 in clear text; a good one gets 200 and cipher text.</summary>
@@ -56,12 +51,13 @@ internal sealed class ConfigEndpoint
             return;
         }
 
-        var admitted = _rules.Admits(request.GameId, request.DeviceId, request.Channel);
+        var rules = _rules.Current;
+        var admitted = rules.Rules.Admits(request.GameId, request.DeviceId, request.Channel);
         if (!admitted)
         {
             _refusals.Count("config: device turned away by the rules");
         }
 
-        await Answers.Bytes(context, admitted ? _openAnswer : _refusedAnswer);
+        await Answers.Bytes(context, admitted ? rules.OpenAnswer : rules.RefusedAnswer);
     }
 }

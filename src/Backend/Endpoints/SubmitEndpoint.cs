@@ -12,7 +12,7 @@ namespace Zellig.Backend.Endpoints;
 /// item. Unreadable requests get 400 in clear text; readable ones get an encrypted answer, accepted with a review id
 /// (the item's first acceptance, for every request after it) or refused with "msg".
 /// </summary>
-internal sealed class SubmitEndpoint(BackendOptions options, RewardRules rules, BodyCipher cipher, ReviewStore reviews, RefusalCounter refusals, ILogger<SubmitEndpoint> logger)
+internal sealed class SubmitEndpoint(BackendOptions options, LiveRules rules, BodyCipher cipher, ReviewStore reviews, RefusalCounter refusals, ILogger<SubmitEndpoint> logger)
 {
     /// <summary>
     /// Runs per request on a server thread; stores at most one review and only when the answer is a first acceptance.
@@ -44,7 +44,7 @@ internal sealed class SubmitEndpoint(BackendOptions options, RewardRules rules, 
         }
 
         // The checks decide only a device's first request for an item; every later one gets that first acceptance.
-        var refusal = RedeemJudge.Judge(rules, request);
+        var refusal = RedeemJudge.Judge(rules.Current.Rules, request);
         StoredReview? stored;
         if (refusal is null)
         {

@@ -1,3 +1,4 @@
+using Zellig.Backend.Console;
 using Zellig.Backend.Endpoints;
 using Zellig.Backend.Logs;
 using Zellig.Backend.Reviews;
@@ -48,6 +49,11 @@ internal static class BackendApp
         builder.Services.AddSingleton<ConfigEndpoint>();
         builder.Services.AddSingleton<SubmitEndpoint>();
         builder.Services.AddSingleton<LogTrackEndpoint>();
+        builder.Services.AddSingleton<LiveRules>();
+        if (options.ConsoleEnabled)
+        {
+            ConsoleSetup.AddServices(builder.Services, options);
+        }
 
         var app = builder.Build();
         // Open the database now so a locked or unwritable data folder fails the start, not the first request.
@@ -56,6 +62,7 @@ internal static class BackendApp
         logger.LogInformation("rules: {Currencies} currencies, {Denied} denied devices, debug {Debug}; database {Path}",
             rules.Currencies.Count, rules.DenyDevices.Count, rules.Debug, database.Path);
 
+        LiveRulesStart.Load(app.Services, options, rules, logger);
         app.Use(async (context, next) =>
         {
             try
@@ -75,12 +82,17 @@ internal static class BackendApp
         var config = app.Services.GetRequiredService<ConfigEndpoint>();
         var submit = app.Services.GetRequiredService<SubmitEndpoint>();
         var logTrack = app.Services.GetRequiredService<LogTrackEndpoint>();
-        var remoteConfig = RemoteConfigDocument.Write(rules);
+        var live = app.Services.GetRequiredService<LiveRules>();
         app.MapPost(ConfigPath, config.HandleAsync);
         app.MapPost(SubmitPath, submit.HandleAsync);
         app.MapPost(LogTrackPath, logTrack.HandleAsync);
         app.MapGet(TimestampPath, context => Answers.Json(context, TimestampEndpoint.Document(options.Clock)));
-        app.MapGet(RemoteConfigPath, context => Answers.Json(context, remoteConfig));
+        app.MapGet(RemoteConfigPath, context => Answers.Json(context, live.Current.RemoteConfigJson));
+        if (options.ConsoleEnabled)
+        {
+            ConsoleSetup.Map(app);
+        }
+
         return app;
     }
 }

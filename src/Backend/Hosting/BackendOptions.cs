@@ -39,6 +39,12 @@ public sealed class BackendOptions
     /// <summary>How often the counts of refused requests are written (one line per kind); zero or less means 10 s.</summary>
     public TimeSpan RefusalLogInterval { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// Serves the publisher's console under "/console" (setting "console": "on", the standalone default, or "off").
+    /// False by default, so the in-game embedded server never has one.
+    /// </summary>
+    public bool ConsoleEnabled { get; set; }
+
     /// <summary>Receives the server's log lines when it runs embedded; null drops them.</summary>
     public Action<string>? Log { get; set; }
 
@@ -47,7 +53,7 @@ public sealed class BackendOptions
 
     /// <summary>
     /// Options from configuration keys "dataDir", "rewardBodyKey", "rulesPath", "maxBodyBytes", "maxLogBodyBytes"
-    /// and "urls" (appsettings, ZELLIG_ variables, command line); missing keys keep the defaults.
+    /// "urls" and "console" (appsettings, ZELLIG_ variables, command line); missing keys keep the defaults.
     /// </summary>
     public static BackendOptions FromConfiguration(IConfiguration configuration)
     {
@@ -57,6 +63,12 @@ public sealed class BackendOptions
             RulesPath = configuration["rulesPath"],
             Urls = configuration["urls"] is { Length: > 0 } urls ? urls : "http://127.0.0.1:5080",
             MoveAsideCorruptDatabase = false,
+            ConsoleEnabled = configuration["console"] switch
+            {
+                null or "" or "on" => true,
+                "off" => false,
+                _ => throw new ArgumentException("console must be on or off"),
+            },
         };
         if (configuration["rewardBodyKey"] is { Length: > 0 } key)
         {

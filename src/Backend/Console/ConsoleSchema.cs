@@ -1,0 +1,45 @@
+using Microsoft.Data.Sqlite;
+
+namespace Zellig.Backend.Console;
+
+/// <summary>The console's own tables and the indexes its pages read by, added beside the server's tables.</summary>
+internal static class ConsoleSchema
+{
+    private const string Sql = """
+        CREATE TABLE IF NOT EXISTS operators (
+            name TEXT PRIMARY KEY,
+            role TEXT NOT NULL,
+            password_hash TEXT NOT NULL,
+            failed_count INTEGER NOT NULL DEFAULT 0,
+            locked_until_ms INTEGER NOT NULL DEFAULT 0,
+            created_ms INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS review_audit (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            review_id TEXT NOT NULL,
+            operator TEXT NOT NULL,
+            at_ms INTEGER NOT NULL,
+            from_status TEXT NOT NULL,
+            to_status TEXT NOT NULL,
+            reason TEXT NOT NULL);
+        CREATE INDEX IF NOT EXISTS review_audit_review ON review_audit (review_id);
+        CREATE TABLE IF NOT EXISTS rules_versions (
+            version INTEGER PRIMARY KEY,
+            created_ms INTEGER NOT NULL,
+            operator TEXT NOT NULL,
+            note TEXT NOT NULL,
+            text TEXT NOT NULL);
+        CREATE INDEX IF NOT EXISTS reviews_status_created ON reviews (status, created_ms);
+        CREATE INDEX IF NOT EXISTS reviews_device ON reviews (device_id);
+        CREATE INDEX IF NOT EXISTS log_records_ev_time ON log_records (ev, received_ms);
+        CREATE INDEX IF NOT EXISTS log_records_day_device ON log_records (received_ms / 86400000, device_id);
+        """;
+
+    /// <summary>Creates what is missing; runs inside a write transaction, so a half-made schema is never left behind.</summary>
+    public static void Apply(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = Sql;
+        command.ExecuteNonQuery();
+    }
+}

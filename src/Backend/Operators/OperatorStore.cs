@@ -1,0 +1,127 @@
+using Microsoft.AspNetCore.Identity;
+using Zellig.Backend.Console;
+
+namespace Zellig.Backend.Operators;
+
+/// <summary>
+/// Operator accounts in the server's file. Passwords are kept only as ASP.NET Core Identity's salted PBKDF2 hash and
+/// checked in fixed time; a name that fails <see cref="MaxFailures"/> times in a row is locked for
+/// <see cref="LockDuration"/>, during which its password is not even checked.
+/// </summary>
+internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock)
+{
+    /// <summary>Failed sign-ins in a row that lock a name.</summary>
+    public const int MaxFailures = 5;
+
+    /// <summary>How long a locked name stays locked.</summary>
+    public static readonly TimeSpan LockDuration = TimeSpan.FromMinutes(15);
+
+    private static readonly PasswordHasher<OperatorAccount> Hasher = new();
+
+    // A hash to check unknown names against, so they cost the same time as known ones.
+    private static readonly Lazy<string> DecoyHash = new(() => Hasher.HashPassword(null!, Guid.NewGuid().ToString("N")));
+
+    /// <summary>Adds an operator; false (nothing stored) when the name is taken. Name and password are checked by the caller.</summary>
+    public Task<bool> AddAsync(string name, OperatorRole role, string password)
+    {
+        var hash = Hasher.HashPassword(null!, password);
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        return database.WriteAsync((connection, transaction) =>
+        {
+            using var command = ConsoleDatabase.Command(connection,
+                "INSERT INTO operators (name, role, password_hash, created_ms) VALUES ($name, $role, $hash, $now) ON CONFLICT (name) DO NOTHING;",
+                ("$name", name), ("$role", OperatorRoles.Text(role)), ("$hash", hash), ("$now", now));
+            command.Transaction = transaction;
+            return command.ExecuteNonQuery() == 1;
+        });
+    }
+
+    /// <summary>How many operators exist; zero means nobody can sign in.</summary>
+    public long Count()
+    {
+        using var connection = database.OpenReader();
+        using var command = ConsoleDatabase.Command(connection, "SELECT COUNT(*) FROM operators;");
+        return (long)command.ExecuteScalar()!;
+    }
+
+    /// <summary>Every operator's name and role, by name (no hashes).</summary>
+    public IReadOnlyList<(string Name, string Role, long CreatedMs)> List()
+    {
+        using var connection = database.OpenReader();
+        using var command = ConsoleDatabase.Command(connection, "SELECT name, role, created_ms FROM operators ORDER BY name;");
+        using var reader = command.ExecuteReader();
+        var list = new List<(string, string, long)>();
+        while (reader.Read())
+        {
+            list.Add((reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
+        }
+
+        return list;
+    }
+
+    /// <summary>The stored role of <paramref name="name"/>, or null when no such operator exists (any request thread).</summary>
+    public OperatorRole? RoleOf(string name) => Find(name)?.Role;
+
+    /// <summary>
+    /// Checks a sign-in. A locked name answers <see cref="SignInOutcome.Locked"/>; a wrong password counts a failure
+    /// (the fifth in a row locks the name); a right one resets the count. Unknown names cost a hash check too.
+    /// </summary>
+    public async Task<SignInResult> SignInAsync(string name, string password)
+    {
+        var account = Find(name);
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        if (account is null || password.Length > OperatorNames.MaxPasswordLength)
+        {
+            Hasher.VerifyHashedPassword(null!, DecoyHash.Value, "x");
+            return new SignInResult(SignInOutcome.Wrong);
+        }
+
+        if (account.LockedUntilMs > now)
+        {
+            return new SignInResult(SignInOutcome.Locked);
+        }
+
+        var verdict = Hasher.VerifyHashedPassword(account, account.PasswordHash, password);
+        if (verdict == PasswordVerificationResult.Failed)
+        {
+            var locked = await CountFailureAsync(name, now);
+            return new SignInResult(locked ? SignInOutcome.Locked : SignInOutcome.Wrong);
+        }
+
+        await database.WriteAsync((connection, transaction) =>
+        {
+            using var command = ConsoleDatabase.Command(connection, "UPDATE operators SET failed_count = 0, locked_until_ms = 0 WHERE name = $name;", ("$name", name));
+            command.Transaction = transaction;
+            return command.ExecuteNonQuery();
+        });
+        return new SignInResult(SignInOutcome.SignedIn, account.Name, account.Role);
+    }
+
+    private Task<bool> CountFailureAsync(string name, long now) => database.WriteAsync((connection, transaction) =>
+    {
+        // SET reads the row's old values, so both columns see the same count.
+        using var command = ConsoleDatabase.Command(connection, """
+            UPDATE operators SET
+                locked_until_ms = CASE WHEN failed_count + 1 >= $max THEN $until ELSE locked_until_ms END,
+                failed_count = CASE WHEN failed_count + 1 >= $max THEN 0 ELSE failed_count + 1 END
+            WHERE name = $name
+            RETURNING locked_until_ms;
+            """, ("$name", name), ("$max", MaxFailures), ("$until", now + (long)LockDuration.TotalMilliseconds));
+        command.Transaction = transaction;
+        return command.ExecuteScalar() is long until && until > now;
+    });
+
+    private OperatorAccount? Find(string name)
+    {
+        using var connection = database.OpenReader();
+        using var command = ConsoleDatabase.Command(connection,
+            "SELECT name, role, password_hash, failed_count, locked_until_ms FROM operators WHERE name = $name;", ("$name", name));
+        using var reader = command.ExecuteReader();
+        if (!reader.Read() || OperatorRoles.Parse(reader.GetString(1)) is not { } role)
+        {
+            return null;
+        }
+
+        return new OperatorAccount(reader.GetString(0), role, reader.GetString(2), reader.GetInt32(3), reader.GetInt64(4));
+    }
+}

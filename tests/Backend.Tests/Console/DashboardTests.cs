@@ -1,0 +1,108 @@
+using Microsoft.Data.Sqlite;
+using Zellig.Backend.Console;
+using Zellig.Backend.Logs;
+using Zellig.Backend.Storage;
+using Zellig.Backend.Tests.Support;
+
+namespace Zellig.Backend.Tests.Console;
+
+/// <summary>The dashboard's numbers by UTC day of receipt, kept for finished days and read afresh for today.</summary>
+public sealed class DashboardTests : IDisposable
+{
+    private static readonly DateTimeOffset Monday = new(2026, 3, 2, 10, 0, 0, TimeSpan.Zero);
+
+    private readonly string _folder = TestServer.NewFolder();
+    private readonly BackendDatabase _database;
+    private readonly LogStore _logs;
+    private readonly DashboardQueries _dashboard;
+    private readonly FixedClock _clock = new(Monday);
+    private int _index;
+
+    public DashboardTests()
+    {
+        _database = new BackendDatabase(_folder);
+        _logs = new LogStore(_database);
+        _dashboard = new DashboardQueries(new ConsoleDatabase(_database), _clock);
+    }
+
+    [Fact]
+    public async Task Each_day_counts_opens_devices_ads_by_type_levels_and_pop_ups_by_event()
+    {
+        await AddAsync("a", ("game_start", "{}"), ("game_start", "{}"), ("ad_show", "{\"adtype\":\"reward\"}"), ("ad_show", "{\"adtype\":\"interstitial\"}"), ("cash_collect", "{\"event\":\"paypal001\"}"));
+        await AddAsync("b", ("game_start", "{}"), ("ad_show", "{\"adtype\":\"reward\"}"), ("level_win", "{}"), ("ad_show", "not json"));
+        _clock.Advance(TimeSpan.FromDays(1));
+        await AddAsync("a", ("level_win", "{}"), ("level_win", "{}"), ("cash_collect", "{\"event\":\"paypal001\"}"), ("cash_collect", "{\"event\":\"ItemPP\"}"));
+
+        var data = _dashboard.Load(new DateOnly(2026, 3, 1), new DateOnly(2026, 3, 3));
+
+        Assert.Equal([0, 3, 0], data.Activity[0].Values);
+        Assert.Equal([0, 2, 1], data.Activity[1].Values);
+        Assert.Equal([0, 2, 0], data.Ads[0].Values);
+        Assert.Equal([0, 1, 0], data.Ads[1].Values);
+        Assert.Equal([0, 1, 2], data.Levels[0].Values);
+        Assert.Equal([("paypal001", 2.0), ("ItemPP", 1.0)], data.PopupsByEvent);
+    }
+
+    [Fact]
+    public async Task A_finished_day_is_kept_and_today_is_read_again()
+    {
+        await AddAsync("a", ("game_start", "{}"));
+        _clock.Advance(TimeSpan.FromDays(1));
+        await AddAsync("a", ("game_start", "{}"));
+        var range = (From: new DateOnly(2026, 3, 2), To: new DateOnly(2026, 3, 3));
+        Assert.Equal([1, 1], _dashboard.Load(range.From, range.To).Activity[0].Values);
+
+        await AddAsync("b", ("game_start", "{}"));
+        RewriteFirstDay();
+
+        // Today's new record shows; the finished day's numbers were read once and are not read again.
+        Assert.Equal([1, 2], _dashboard.Load(range.From, range.To).Activity[0].Values);
+    }
+
+    [Theory]
+    [InlineData("2026-03-05", "2026-03-01", 5)]
+    [InlineData("2025-01-01", "2026-03-02", DashboardQueries.MaxDays)]
+    public void A_reversed_or_overlong_range_is_put_right(string from, string to, int days)
+    {
+        var data = _dashboard.Load(DateOnly.Parse(from, System.Globalization.CultureInfo.InvariantCulture), DateOnly.Parse(to, System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Equal(days, data.Activity[0].Values.Count);
+        Assert.True(data.From <= data.To);
+    }
+
+    [Fact]
+    public void Charts_are_svg_without_style_or_script_and_encode_labels()
+    {
+        var lines = SvgChart.Lines(new DateOnly(2026, 3, 1), [new DailySeries("Opens", [1, 5, 3])]);
+        var bars = SvgChart.Bars([("<b>odd</b>", 2)], "t");
+
+        Assert.StartsWith("<svg", lines, StringComparison.Ordinal);
+        Assert.Contains("<polyline", lines, StringComparison.Ordinal);
+        Assert.DoesNotContain("style=", lines + bars, StringComparison.Ordinal);
+        Assert.DoesNotContain("<script", lines + bars, StringComparison.Ordinal);
+        Assert.Contains("&lt;b&gt;odd&lt;/b&gt;", bars, StringComparison.Ordinal);
+        Assert.Contains("No records", SvgChart.Bars([], "t"), StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        _database.Dispose();
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private Task AddAsync(string device, params (string Ev, string Value)[] records) =>
+        _logs.AddAsync([.. records.Select(r => new LogRecord(r.Ev, "0", (_index++).ToString(System.Globalization.CultureInfo.InvariantCulture), "Zellig", device, "s",
+            "{\"ev\":\"" + r.Ev + "\",\"value\":" + System.Text.Json.JsonSerializer.Serialize(r.Value) + "}"))], _clock.GetUtcNow().ToUnixTimeMilliseconds());
+
+    // Moves the first day's record out of the range behind the dashboard's back: a kept day does not notice.
+    private void RewriteFirstDay()
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _database.Path, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "UPDATE log_records SET received_ms = 0 WHERE device_id = 'a' AND received_ms < $today";
+        command.Parameters.AddWithValue("$today", new DateTimeOffset(2026, 3, 3, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds());
+        command.ExecuteNonQuery();
+    }
+}

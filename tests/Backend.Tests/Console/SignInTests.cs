@@ -1,0 +1,150 @@
+using System.Net;
+using Zellig.Backend.Operators;
+using Zellig.Backend.Tests.Support;
+
+namespace Zellig.Backend.Tests.Console;
+
+/// <summary>Operators made on the command line, cookie sign-in, lockout, sign-out, and a console nobody can enter without an operator.</summary>
+public sealed class SignInTests
+{
+    [Fact]
+    public async Task Without_an_operator_the_console_shows_how_to_create_one_and_lets_nobody_in()
+    {
+        await using var server = await ConsoleServer.StartAsync();
+        using var client = server.NewClient();
+
+        var page = await client.GetStringAsync("/console/sign-in");
+        using var form = new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = "admin", ["password"] = "admin" });
+        using var attempt = await client.PostAsync("/console/sign-in", form);
+        using var inside = await client.GetAsync("/console/reviews");
+
+        Assert.Contains("operator add NAME --role admin", page, StringComparison.Ordinal);
+        Assert.DoesNotContain("type=\"password\"", page, StringComparison.Ordinal);
+        Assert.NotEqual(HttpStatusCode.Redirect, attempt.StatusCode);
+        Assert.Equal(HttpStatusCode.Redirect, inside.StatusCode);
+        Assert.StartsWith("/console/sign-in", inside.Headers.Location!.PathAndQuery, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_sign_in_sets_a_strict_http_only_cookie_for_the_console_and_sign_out_ends_it()
+    {
+        await using var server = await ConsoleServer.StartAsync();
+        server.AddOperator("rita", "reviewer");
+        using var client = server.NewClient();
+
+        using var signIn = await ConsoleServer.SignInAsync(client, "rita", ConsoleServer.Password);
+        var cookie = Assert.Single(signIn.Headers.GetValues("Set-Cookie"), c => c.StartsWith("zellig.console=", StringComparison.Ordinal)).ToLowerInvariant();
+        using var inside = await client.GetAsync("/console/reviews");
+        using var signOut = await ConsoleServer.PostFormAsync(client, "/console/reviews", "/console/sign-out", []);
+        using var after = await client.GetAsync("/console/reviews");
+
+        Assert.Contains("httponly", cookie, StringComparison.Ordinal);
+        Assert.Contains("samesite=strict", cookie, StringComparison.Ordinal);
+        Assert.Contains("path=/console", cookie, StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.OK, inside.StatusCode);
+        Assert.Equal(HttpStatusCode.Redirect, signOut.StatusCode);
+        Assert.Equal(HttpStatusCode.Redirect, after.StatusCode);
+    }
+
+    [Theory]
+    [InlineData("DELETE FROM operators WHERE name = 'rita'")]
+    [InlineData("UPDATE operators SET role = 'reviewer' WHERE name = 'rita'")]
+    public async Task A_cookie_stops_working_once_its_operator_is_gone_or_holds_another_role(string change)
+    {
+        await using var server = await ConsoleServer.StartAsync();
+        server.AddOperator("rita", "admin");
+        using var client = await server.SignedInAsync("rita");
+        using var before = await client.GetAsync("/console/rules");
+
+        server.Execute(change);
+        using var after = await client.GetAsync("/console/rules");
+
+        Assert.Equal(HttpStatusCode.OK, before.StatusCode);
+        Assert.Equal(HttpStatusCode.Redirect, after.StatusCode);
+    }
+
+    [Fact]
+    public async Task Five_wrong_passwords_lock_the_name_until_the_lock_runs_out()
+    {
+        var clock = new FixedClock(new DateTimeOffset(2026, 5, 1, 8, 0, 0, TimeSpan.Zero));
+        await using var server = await ConsoleServer.StartAsync(clock: clock);
+        server.AddOperator("rita", "reviewer");
+        using var client = server.NewClient();
+
+        for (var i = 0; i < OperatorStore.MaxFailures; i++)
+        {
+            using var wrong = await ConsoleServer.SignInAsync(client, "rita", "wrong-password-" + i);
+            Assert.Equal(HttpStatusCode.Unauthorized, wrong.StatusCode);
+        }
+
+        using var locked = await ConsoleServer.SignInAsync(client, "rita", ConsoleServer.Password);
+        clock.Advance(OperatorStore.LockDuration + TimeSpan.FromSeconds(1));
+        using var later = await ConsoleServer.SignInAsync(client, "rita", ConsoleServer.Password);
+
+        Assert.Equal(HttpStatusCode.Unauthorized, locked.StatusCode);
+        Assert.Contains("locked", await locked.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.Redirect, later.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_sign_in_without_its_form_token_is_refused()
+    {
+        await using var server = await ConsoleServer.StartAsync();
+        server.AddOperator("rita", "reviewer");
+        using var client = server.NewClient();
+        using var content = new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = "rita", ["password"] = ConsoleServer.Password });
+
+        using var answer = await client.PostAsync("/console/sign-in", content);
+
+        Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_sign_in_returns_only_to_a_console_page()
+    {
+        await using var server = await ConsoleServer.StartAsync();
+        server.AddOperator("rita", "reviewer");
+        using var client = server.NewClient();
+
+        using var away = await ConsoleServer.PostFormAsync(client, "/console/sign-in", "/console/sign-in",
+            new() { ["name"] = "rita", ["password"] = ConsoleServer.Password, ["returnUrl"] = "//evil.example/console/" });
+
+        Assert.Equal("/console/reviews", away.Headers.Location!.OriginalString);
+    }
+
+    [Theory]
+    [InlineData(new[] { "operator", "add", "rita", "--role", "owner" }, "a-long-enough-password", 2)]
+    [InlineData(new[] { "operator", "add", "rita" }, "a-long-enough-password", 2)]
+    [InlineData(new[] { "operator", "add", "ri ta", "--role", "admin" }, "a-long-enough-password", 2)]
+    [InlineData(new[] { "operator", "add", "rita", "--role", "admin" }, "short", 2)]
+    [InlineData(new[] { "operator", "remove", "rita" }, "a-long-enough-password", 2)]
+    [InlineData(new[] { "operator", "add", "rita", "--role", "admin" }, "a-long-enough-password", 0)]
+    public async Task The_operator_command_checks_name_role_and_password(string[] args, string password, int expected)
+    {
+        await using var server = await ConsoleServer.StartAsync();
+        var configuration = new Microsoft.Extensions.Configuration.ConfigurationBuilder().Build();
+
+        var code = OperatorCommand.Run([.. args, "--dataDir", server.DataFolder], configuration, new StringReader(password + "\n"), interactive: false, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(expected, code);
+        Assert.Equal(expected == 0 ? 1L : 0L, server.Scalar("SELECT COUNT(*) FROM operators"));
+    }
+
+    [Fact]
+    public async Task A_taken_name_is_refused_and_the_password_is_stored_only_as_a_salted_hash()
+    {
+        await using var server = await ConsoleServer.StartAsync();
+        Assert.Equal(0, server.AddOperator("rita", "reviewer"));
+        Assert.Equal(0, server.AddOperator("adam", "admin"));
+
+        Assert.Equal(5, server.AddOperator("rita", "admin", "another-long-password"));
+        var hashes = new[] { (string)server.Scalar("SELECT password_hash FROM operators WHERE name = 'rita'")!, (string)server.Scalar("SELECT password_hash FROM operators WHERE name = 'adam'")! };
+        Assert.Equal("reviewer", server.Scalar("SELECT role FROM operators WHERE name = 'rita'"));
+        Assert.All(hashes, hash => Assert.DoesNotContain(ConsoleServer.Password, hash, StringComparison.Ordinal));
+        Assert.NotEqual(hashes[0], hashes[1]);
+        foreach (var file in new[] { server.Backend.DatabasePath, server.Backend.DatabasePath + "-wal" }.Where(File.Exists))
+        {
+            Assert.DoesNotContain(ConsoleServer.Password, await File.ReadAllTextAsync(file), StringComparison.Ordinal);
+        }
+    }
+}
