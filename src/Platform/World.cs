@@ -26,6 +26,7 @@ public sealed class World
     private readonly IClock _clock;
     private double _lastClock;
     private bool _inStep;
+    private bool _handedWork;
 
     /// <summary>Makes an empty world reading <paramref name="clock"/>.</summary>
     public World(IClock clock, Logger? log = null, int? randomSeed = null)
@@ -100,6 +101,14 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>
+    /// True when the frame being stepped did more than run Update: input arrived, work from another thread ran, a
+    /// routine resumed, a tween moved something or a scene loaded. Cheap; the renderer reads it at the render step
+    /// to draw at once rather than first checking whether the picture changed. Update alone never makes it true.
+    /// </summary>
+    public bool IsLive =>
+        _handedWork || Input.FrameEvents.Count > 0 || Routines.ResumedLastStep > 0 || Tweens.AnimatedLastStep;
+
     /// <summary>Number of live components (for leak checks and benchmarks).</summary>
     public int LiveComponentCount => Lifecycle.LiveComponentCount;
 
@@ -132,7 +141,7 @@ public sealed class World
             Time.Advance(now - _lastClock, now);
             _lastClock = now;
             Input.BeginFrame();
-            Dispatcher.Drain();
+            _handedWork = Dispatcher.Drain() > 0;
             UiEvents.Process();
             Lifecycle.RunStarts();
             Lifecycle.RunUpdates();
@@ -141,6 +150,7 @@ public sealed class World
             Lifecycle.RunLateUpdates();
             Audio.Update(Time.UnscaledDeltaTime);
             Lifecycle.FinishDestroys();
+            _handedWork |= Scenes.PendingLoad != null;
             Scenes.FinishPendingLoad();
             Renderer?.Render(this);
         }

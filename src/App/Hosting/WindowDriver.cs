@@ -6,8 +6,8 @@ using Zellig.Platform.Raylib.Window;
 namespace Zellig.App.Hosting;
 
 /// <summary>
-/// Runs with the desktop window: raylib paces frames (60 Hz, less when idle), input comes from the window and the
-/// world's renderer draws into it.
+/// Runs with the desktop window: the window paces frames (60 Hz, less when idle), input comes from the window and the
+/// world's renderer draws into it, presenting only frames whose picture changed. Every frame still steps the world.
 /// </summary>
 internal sealed class WindowDriver : IFrameDriver
 {
@@ -52,9 +52,7 @@ internal sealed class WindowDriver : IFrameDriver
 
     public void BeforeFrame(World world) => _window.PollFrame(world);
 
-    public void AfterFrame(World world)
-    {
-    }
+    public void AfterFrame(World world) => _window.EndFrame(_renderer.LastFramePresented);
 
     public bool RequestScreenshot(string path)
     {

@@ -41,6 +41,12 @@ public sealed class TweenEngine
     }
 
     /// <summary>
+    /// True when the last tweens step advanced a tween that writes values (anything but a plain delay): something
+    /// on screen is probably moving. A delay waiting for its time does not count.
+    /// </summary>
+    public bool AnimatedLastStep { get; private set; }
+
+    /// <summary>
     /// Tweens a float from the getter's value when the tween begins to <paramref name="to"/> over
     /// <paramref name="duration"/> seconds, writing every frame through <paramref name="setter"/>. The tween has
     /// no target until <see cref="Tween.SetTarget"/> ties it to one; an exception in either delegate kills it with
@@ -122,6 +128,7 @@ public sealed class TweenEngine
         double unscaled = time.UnscaledDeltaTime;
 
         // Tweens added while stepping sit past this count and start next frame.
+        var animated = false;
         var count = _running.Count;
         for (var i = 0; i < count; i++)
         {
@@ -137,8 +144,11 @@ public sealed class TweenEngine
                 continue;
             }
 
+            animated |= tween is not DelayTween;
             tween.Advance((tween.Unscaled ? unscaled : scaled) * tween.TimeScale);
         }
+
+        AnimatedLastStep = animated;
 
         if (_needsCompaction)
         {
