@@ -102,7 +102,7 @@ public sealed class World
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>
-    /// True when the frame being stepped did more than run Update: input arrived, work from another thread ran, a
+    /// True when the frame being (or last) stepped did more than run Update: input arrived, work from another thread ran, a
     /// routine resumed, a tween moved something or a scene loaded. Cheap; the renderer reads it at the render step
     /// to draw at once rather than first checking whether the picture changed. Update alone never makes it true.
     /// </summary>

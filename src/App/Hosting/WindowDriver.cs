@@ -13,11 +13,13 @@ internal sealed class WindowDriver : IFrameDriver
 {
     private readonly DesktopWindow _window;
     private readonly UiRenderer _renderer;
+    private readonly Logger _log;
 
-    private WindowDriver(DesktopWindow window, UiRenderer renderer)
+    private WindowDriver(DesktopWindow window, UiRenderer renderer, Logger log)
     {
         _window = window;
         _renderer = renderer;
+        _log = log;
     }
 
     /// <summary>The open window.</summary>
@@ -47,7 +49,7 @@ internal sealed class WindowDriver : IFrameDriver
 
         var renderer = new UiRenderer(window, Path.Combine(context.ContentRoot, "Resources"), context.Log);
         world.Renderer = renderer;
-        return new WindowDriver(window, renderer);
+        return new WindowDriver(window, renderer, context.Log);
     }
 
     public void BeforeFrame(World world) => _window.PollFrame(world);
@@ -62,6 +64,9 @@ internal sealed class WindowDriver : IFrameDriver
 
     public void Dispose()
     {
+        _log.Debug(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"window: presented {_renderer.PresentedFrames} frames, left {_renderer.SkippedFrames} unchanged ones as they were"));
         _renderer.Dispose();
         _window.Dispose();
     }

@@ -76,9 +76,10 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// Draws the frame, or leaves the window as it is when the picture would be the same: the first frame, a
-    /// window change, a queued screenshot, a live world (<see cref="World.IsLive"/>) or the idle refresh always
-    /// present; otherwise the tree is walked once without drawing and the frame presented only when its
-    /// fingerprint differs from the last presented one.
+    /// window change, a queued screenshot, input in this frame or the idle refresh always present; otherwise the
+    /// tree is walked once without drawing and the frame presented only when its fingerprint differs from the last
+    /// presented one. A live world (<see cref="World.IsLive"/>) is not enough: tweens keep running on hidden
+    /// objects, and Update can change the picture of a world that is not live.
     /// </summary>
     public void Render(World world)
     {
@@ -155,7 +156,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         PresentedFrames == 0
         || _window.Changed
         || Screenshots.PendingCount > 0
-        || world.IsLive
+        || world.Input.FrameEvents.Count > 0
         || Stopwatch.GetElapsedTime(_lastPresented, now).TotalSeconds >= IdleRefreshSeconds;
 
     private void DrawCanvases(World world, in Letterbox box)
