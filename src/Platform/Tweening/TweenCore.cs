@@ -134,6 +134,7 @@ internal abstract class TweenCore
 
     /// <summary>Sets the one completion callback as an action on a state object, replacing any earlier one.</summary>
     public void SetOnComplete<TState>(TState state, Action<TState> action)
+        where TState : class
     {
         _onComplete = null;
         _stateCallback = action;

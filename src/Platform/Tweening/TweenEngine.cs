@@ -65,12 +65,15 @@ public sealed class TweenEngine
     /// <summary>Runs <paramref name="callback"/> after <paramref name="seconds"/> of tween time (scaled unless told otherwise).</summary>
     public Tween DelayedCall(float seconds, Action callback) => Delay(seconds).OnComplete(callback);
 
-    /// <summary>A new empty sequence; fill it before the next step, after which its layout is fixed.</summary>
-    public Sequence Sequence()
+    /// <summary>
+    /// A new empty sequence, running from the next step; lay it out with the builder before then, after which its
+    /// layout is fixed. The builder's <see cref="SequenceBuilder.Build"/> gives the sequence's plain tween handle.
+    /// </summary>
+    public SequenceBuilder Sequence()
     {
         var sequence = new SequenceTween(this);
         _running.Add(sequence);
-        return new Sequence(sequence);
+        return new SequenceBuilder(sequence);
     }
 
     /// <summary>
