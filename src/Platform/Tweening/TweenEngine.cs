@@ -13,7 +13,13 @@ namespace Zellig.Platform.Tweening;
 public sealed class TweenEngine
 {
     private readonly World _world;
+    // Dead fades, moves and delays are kept for the next ones made, so a screen that keeps animating allocates
+    // nothing per tween; handles of their earlier lives stay stale through the version.
+    private const int MostPooled = 256;
+
     private readonly List<TweenCore> _running = new();
+    private readonly Stack<PropertyTween> _propertyPool = new();
+    private readonly Stack<DelayTween> _delayPool = new();
     private bool _needsCompaction;
 
     internal TweenEngine(World world) => _world = world;
@@ -60,7 +66,7 @@ public sealed class TweenEngine
     }
 
     /// <summary>A tween that only takes <paramref name="seconds"/> and then completes; use it for delays and as a gap.</summary>
-    public Tween Delay(float seconds) => Add(new DelayTween(this, seconds));
+    public Tween Delay(float seconds) => Add((_delayPool.Count > 0 ? _delayPool.Pop() : new DelayTween(this)).Init(seconds));
 
     /// <summary>Runs <paramref name="callback"/> after <paramref name="seconds"/> of tween time (scaled unless told otherwise).</summary>
     public Tween DelayedCall(float seconds, Action callback) => Delay(seconds).OnComplete(callback);
@@ -156,14 +162,52 @@ public sealed class TweenEngine
         if (_needsCompaction)
         {
             _needsCompaction = false;
-            _running.RemoveAll(static tween => tween.IsDead || tween.Owner != null);
+            Compact();
         }
     }
+
+    /// <summary>A property tween from the pool, or a new one; the caller starts it with one of its Init methods.</summary>
+    internal PropertyTween RentProperty() => _propertyPool.Count > 0 ? _propertyPool.Pop() : new PropertyTween(this);
 
     internal Tween Add(TweenCore tween)
     {
         _running.Add(tween);
         return new Tween(tween);
+    }
+
+    /// <summary>Drops dead tweens and those now in a sequence from the list; dead pooled kinds go back to their pool.</summary>
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var tween = _running[i];
+            if (!tween.IsDead && tween.Owner == null)
+            {
+                _running[kept++] = tween;
+            }
+            else if (tween.IsDead && tween.Owner == null)
+            {
+                Recycle(tween);
+            }
+        }
+
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private void Recycle(TweenCore tween)
+    {
+        switch (tween)
+        {
+            case PropertyTween property when _propertyPool.Count < MostPooled:
+                property.Release();
+                _propertyPool.Push(property);
+                break;
+            case DelayTween delay when _delayPool.Count < MostPooled:
+                delay.Release();
+                _delayPool.Push(delay);
+                break;
+        }
     }
 
     /// <summary>A tween died or joined a sequence; its slot is dropped at the end of the next step.</summary>
