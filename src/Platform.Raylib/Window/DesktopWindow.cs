@@ -99,9 +99,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>
     /// After the frame: a frame that was not presented polls the window's events here (EndDrawing does it for a
     /// presented one); then waits for the next frame's time at the current rate. Clears <see cref="Changed"/> once
-    /// a frame was presented.
+    /// a frame was presented. With <paramref name="hold"/> off it does not wait (benchmarks).
     /// </summary>
-    public void EndFrame(bool presented)
+    public void EndFrame(bool presented, bool hold = true)
     {
         if (presented)
         {
@@ -112,7 +112,10 @@ public sealed class DesktopWindow : IDisposable
             Rl.PollInputEvents();
         }
 
-        _pacer.Wait(_currentFps);
+        if (hold)
+        {
+            _pacer.Wait(_currentFps);
+        }
     }
 
     /// <summary>Switches between a window and borderless fullscreen.</summary>
