@@ -17,6 +17,8 @@ public sealed class SteadyAllocationTests : MenuSceneTestBase
     private const int WarmUpFrames = 600;
     private const int MeasuredFrames = 1200;
 
+    private static readonly Action<int> Nothing = static _ => { };
+
     [Theory]
     [InlineData("start screen")]
     [InlineData("level select")]
@@ -30,7 +32,7 @@ public sealed class SteadyAllocationTests : MenuSceneTestBase
             "level select" => OpenLevelSelect(),
             "tween-heavy screen" => Pulses(40),
             "board in play, presses beside the tiles" => PressesBesideTheBoard(),
-            _ => static _ => { },
+            _ => Nothing,
         };
 
         for (var i = 0; i < WarmUpFrames; i++)
@@ -55,7 +57,7 @@ public sealed class SteadyAllocationTests : MenuSceneTestBase
         Host.TapObject("Canvas/StartUI/LevelBtn");
         Host.StepSeconds(1);
         Assert.True(Shown("Canvas/ZTLevelUI"));
-        return static _ => { };
+        return Nothing;
     }
 
     /// <summary>Every half second each of <paramref name="count"/> images scales, moves and fades, and a delay fires.</summary>
