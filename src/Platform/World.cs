@@ -26,6 +26,7 @@ public sealed class World
     private readonly IClock _clock;
     private double _lastClock;
     private bool _inStep;
+    private bool _handedWork;
 
     /// <summary>
     /// Makes an empty world reading <paramref name="clock"/>, with <paramref name="services"/> (stand-ins for those left
@@ -104,6 +105,14 @@ public sealed class World
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>
+    /// True when the frame being (or last) stepped did more than run Update: input arrived, work from another thread ran, a
+    /// routine resumed, a tween moved something or a scene loaded. Cheap; the renderer reads it at the render step
+    /// to draw at once rather than first checking whether the picture changed. Update alone never makes it true.
+    /// </summary>
+    public bool IsLive =>
+        _handedWork || Input.FrameEvents.Count > 0 || Routines.ResumedLastStep > 0 || Tweens.AnimatedLastStep;
+
+    /// <summary>
     /// Components made and not yet destroyed, each object's transform included (for leak checks and benchmarks). A
     /// destroyed subtree takes off exactly what its making added, once its destroy has finished at the end of the frame.
     /// </summary>
@@ -138,7 +147,7 @@ public sealed class World
             Time.Advance(now - _lastClock, now);
             _lastClock = now;
             Input.BeginFrame();
-            Dispatcher.Drain();
+            _handedWork = Dispatcher.Drain() > 0;
             UiEvents.Process();
             Lifecycle.RunStarts();
             Lifecycle.RunUpdates();
@@ -147,6 +156,7 @@ public sealed class World
             Lifecycle.RunLateUpdates();
             Audio.Update(Time.UnscaledDeltaTime);
             Lifecycle.FinishDestroys();
+            _handedWork |= Scenes.PendingLoad != null;
             Scenes.FinishPendingLoad();
             Renderer?.Render(this);
         }

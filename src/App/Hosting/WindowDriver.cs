@@ -6,18 +6,20 @@ using Zellig.Platform.Raylib.Window;
 namespace Zellig.App.Hosting;
 
 /// <summary>
-/// Runs with the desktop window: raylib paces frames (60 Hz, less when idle), input comes from the window and the
-/// world's renderer draws into it.
+/// Runs with the desktop window: the window paces frames (60 Hz, less when idle), input comes from the window and the
+/// world's renderer draws into it, presenting only frames whose picture changed. Every frame still steps the world.
 /// </summary>
 internal sealed class WindowDriver : IFrameDriver
 {
     private readonly DesktopWindow _window;
     private readonly UiRenderer _renderer;
+    private readonly Logger _log;
 
-    private WindowDriver(DesktopWindow window, UiRenderer renderer)
+    private WindowDriver(DesktopWindow window, UiRenderer renderer, Logger log)
     {
         _window = window;
         _renderer = renderer;
+        _log = log;
     }
 
     /// <summary>The open window.</summary>
@@ -46,14 +48,12 @@ internal sealed class WindowDriver : IFrameDriver
         }
 
         var renderer = new UiRenderer(window, Path.Combine(context.ContentRoot, "Resources"), context.Log);
-        return new WindowDriver(window, renderer);
+        return new WindowDriver(window, renderer, context.Log);
     }
 
     public void BeforeFrame(World world) => _window.PollFrame(world);
 
-    public void AfterFrame(World world)
-    {
-    }
+    public void AfterFrame(World world) => _window.EndFrame(_renderer.LastFramePresented);
 
     public bool RequestScreenshot(string path)
     {
@@ -63,6 +63,9 @@ internal sealed class WindowDriver : IFrameDriver
 
     public void Dispose()
     {
+        _log.Debug(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"window: presented {_renderer.PresentedFrames} frames, left {_renderer.SkippedFrames} unchanged ones as they were"));
         _renderer.Dispose();
         _window.Dispose();
     }

@@ -6,7 +6,8 @@ namespace Zellig.Platform.Raylib.Rendering;
 /// <summary>
 /// Sends textured quads and triangles to raylib's batch. Consecutive shapes on one texture share a draw call, which
 /// is why plain rectangles also sample the atlas (its white block) instead of the default texture. Colours are
-/// premultiplied; positions are in draw space. Main thread, between BeginDrawing and EndDrawing.
+/// premultiplied; positions are in draw space. Every shape is folded into the <see cref="FrameDigest"/>; a dry pass
+/// sends nothing. Main thread, between BeginDrawing and EndDrawing (anywhere on a dry pass).
 /// </summary>
 public static class QuadPainter
 {
@@ -28,6 +29,21 @@ public static class QuadPainter
     /// </summary>
     public static void Quad(uint texture, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, float u0, float v0, float u1, float v1, Color color)
     {
+        FrameDigest.Add(texture);
+        FrameDigest.Add(topLeft);
+        FrameDigest.Add(bottomLeft);
+        FrameDigest.Add(bottomRight);
+        FrameDigest.Add(topRight);
+        FrameDigest.Add(u0);
+        FrameDigest.Add(v0);
+        FrameDigest.Add(u1);
+        FrameDigest.Add(v1);
+        FrameDigest.Add(color);
+        if (FrameDigest.Dry)
+        {
+            return;
+        }
+
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
@@ -47,6 +63,19 @@ public static class QuadPainter
     /// <summary>Draws a triangle (as a quad with a repeated corner, so it joins the same batch).</summary>
     public static void Triangle(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color color)
     {
+        FrameDigest.Add(~texture);
+        FrameDigest.Add(a);
+        FrameDigest.Add(b);
+        FrameDigest.Add(c);
+        FrameDigest.Add(uvA);
+        FrameDigest.Add(uvB);
+        FrameDigest.Add(uvC);
+        FrameDigest.Add(color);
+        if (FrameDigest.Dry)
+        {
+            return;
+        }
+
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);

@@ -59,16 +59,28 @@ public sealed class ScissorStack
         if (_stack.Count > 0)
         {
             _stack.Clear();
-            Rl.EndScissorMode();
+            if (!FrameDigest.Dry)
+            {
+                Rl.EndScissorMode();
+            }
         }
     }
 
     private void Apply()
     {
+        var (x, y, w, h) = _stack.Count > 0 ? _stack[^1] : (0, 0, -1, -1);
+        FrameDigest.Add((uint)x);
+        FrameDigest.Add((uint)y);
+        FrameDigest.Add((uint)w);
+        FrameDigest.Add((uint)h);
+        if (FrameDigest.Dry)
+        {
+            return;
+        }
+
         Rl.EndScissorMode();
         if (_stack.Count > 0)
         {
-            var (x, y, w, h) = _stack[^1];
             Rl.BeginScissorMode(x, y, w, h);
         }
     }

@@ -25,6 +25,9 @@ public sealed class ScreenshotWriter
     /// <summary>Queues a screenshot of the next drawn frame at <paramref name="path"/>.</summary>
     public void Request(string path) => _pending.Add(path);
 
+    /// <summary>Screenshots asked for and not yet written; the renderer presents the next frame while any wait.</summary>
+    public int PendingCount => _pending.Count;
+
     /// <summary>Writes every queued screenshot from the current back buffer; called by the renderer before EndDrawing.</summary>
     public void CaptureQueued()
     {

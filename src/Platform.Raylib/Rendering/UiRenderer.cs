@@ -18,7 +18,8 @@ namespace Zellig.Platform.Raylib.Rendering;
 /// each subtree in child order (later children in front). Hidden objects and disabled graphics are skipped; canvas
 /// group alphas multiply down the tree; Mask and RectMask2D scissor their subtree. A camera maps the virtual screen
 /// into the letterbox, so nothing is drawn at full size and scaled afterwards. Queued screenshots are written just
-/// before the frame is presented. Main thread only (it owns every GL call).
+/// before the frame is presented. A frame that would look like the last presented one is not presented (see
+/// <see cref="Render"/>). Main thread only (it owns every GL call).
 /// </summary>
 public sealed class UiRenderer : IFrameRenderer, IDisposable
 {
@@ -32,6 +33,8 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     private readonly ImagePainter _images;
     private readonly TextPainter _text;
     private float _fontZoom;
+    private ulong _presentedDigest;
+    private long _lastPresented;
 
     /// <summary>Makes a renderer for <paramref name="window"/> reading fonts under <paramref name="resourcesRoot"/>.</summary>
     public UiRenderer(DesktopWindow window, string resourcesRoot, Logger log, Func<Content.Sprite, SliceBorders>? borders = null)
@@ -56,7 +59,28 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     /// <summary>Milliseconds the last frame took from BeginDrawing to just before presenting (for benchmarks).</summary>
     public double LastDrawMilliseconds { get; private set; }
 
-    /// <inheritdoc />
+    /// <summary>
+    /// Seconds after which a frame is presented even though nothing seems to have changed (a safety net for what
+    /// the fingerprint cannot see); 1 s unless set.
+    /// </summary>
+    public double IdleRefreshSeconds { get; set; } = 1.0;
+
+    /// <summary>True when the last <see cref="Render"/> presented a frame; false when it found the picture unchanged.</summary>
+    public bool LastFramePresented { get; private set; }
+
+    /// <summary>Frames presented so far.</summary>
+    public long PresentedFrames { get; private set; }
+
+    /// <summary>Frames whose picture was unchanged and were not presented.</summary>
+    public long SkippedFrames { get; private set; }
+
+    /// <summary>
+    /// Draws the frame, or leaves the window as it is when the picture would be the same: the first frame, a
+    /// window change, a queued screenshot, input in this frame or the idle refresh always present; otherwise the
+    /// tree is walked once without drawing and the frame presented only when its fingerprint differs from the last
+    /// presented one. A live world (<see cref="World.IsLive"/>) is not enough: tweens keep running on hidden
+    /// objects, and Update can change the picture of a world that is not live.
+    /// </summary>
     public void Render(World world)
     {
         var started = Stopwatch.GetTimestamp();
@@ -71,26 +95,33 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         _text.Zoom = box.Zoom;
         world.UiEvents.GetCanvasesInDrawOrder(_canvases);
         Prepare();
+        if (!MustPresent(world, started))
+        {
+            FrameDigest.Begin(dry: true);
+            DrawCanvases(world, box);
+            if (FrameDigest.End() == _presentedDigest)
+            {
+                LastFramePresented = false;
+                SkippedFrames++;
+                return;
+            }
+        }
+
         Rl.BeginDrawing();
         Rl.ClearBackground(BarColor);
         Rl.BeginMode2D(new Camera2D { Offset = box.Offset, Target = Vector2.Zero, Rotation = 0f, Zoom = box.Zoom });
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
-        _fieldTexts.Clear();
-        foreach (var canvas in _canvases)
-        {
-            if (!canvas.IsDestroyed && canvas.GameObject.ActiveInHierarchy)
-            {
-                var above = canvas.GameObject.Parent is { } parent ? CanvasGroup.InheritedAlpha(parent) : 1f;
-                DrawNode(canvas.GameObject, above, world.Screen.Height, box);
-            }
-        }
-
-        _scissors.Reset();
+        FrameDigest.Begin(dry: false);
+        DrawCanvases(world, box);
+        _presentedDigest = FrameDigest.End();
         Rl.EndBlendMode();
         Rl.EndMode2D();
         LastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Screenshots.CaptureQueued();
         Rl.EndDrawing();
+        LastFramePresented = true;
+        PresentedFrames++;
+        _lastPresented = started;
     }
 
     /// <summary>Frees textures and fonts; the window must still be open.</summary>
@@ -119,6 +150,28 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         {
             Atlas.Preload(_newSprites);
         }
+    }
+
+    private bool MustPresent(World world, long now) =>
+        PresentedFrames == 0
+        || _window.Changed
+        || Screenshots.PendingCount > 0
+        || world.Input.FrameEvents.Count > 0
+        || Stopwatch.GetElapsedTime(_lastPresented, now).TotalSeconds >= IdleRefreshSeconds;
+
+    private void DrawCanvases(World world, in Letterbox box)
+    {
+        _fieldTexts.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.IsDestroyed && canvas.GameObject.ActiveInHierarchy)
+            {
+                var above = canvas.GameObject.Parent is { } parent ? CanvasGroup.InheritedAlpha(parent) : 1f;
+                DrawNode(canvas.GameObject, above, world.Screen.Height, box);
+            }
+        }
+
+        _scissors.Reset();
     }
 
     private void Collect(GameObject node)

@@ -18,6 +18,9 @@ public sealed class TextPainter
     private readonly FontCache _fonts;
     private readonly Sprites.SpriteAtlas _atlas;
     private readonly List<TextLine> _lines = new();
+
+    // Made once: a method group turned into a delegate at each call would allocate every label every frame.
+    private readonly Func<int, float> _measureAdvance;
     private LoadedFont? _measureFont;
     private float _measureScale;
 
@@ -26,6 +29,7 @@ public sealed class TextPainter
     {
         _fonts = fonts;
         _atlas = atlas;
+        _measureAdvance = MeasureAdvance;
     }
 
     /// <summary>Window pixels per virtual unit; set by the renderer each frame.</summary>
@@ -103,7 +107,7 @@ public sealed class TextPainter
     {
         _measureFont = font;
         _measureScale = scale;
-        TextLayout.Build(text, MeasureAdvance, maxWidth, _lines);
+        TextLayout.Build(text, _measureAdvance, maxWidth, _lines);
     }
 
     private float MeasureAdvance(int codepoint) => _measureFont!.Advance(codepoint) * _measureScale;
@@ -123,14 +127,26 @@ public sealed class TextPainter
             var scale = (float)size / probe.BaseSize;
             Layout(probe, scale, text, wrap ? width : float.PositiveInfinity);
             var fitsHeight = _lines.Count * size * LineHeightFactor * label.LineSpacing <= height + 0.01f;
-            var fitsWidth = _lines.TrueForAll(line => line.Width <= width + 0.01f);
-            if (fitsHeight && fitsWidth)
+            if (fitsHeight && LinesFit(width))
             {
                 return size;
             }
         }
 
         return min;
+    }
+
+    private bool LinesFit(float width)
+    {
+        foreach (var line in _lines)
+        {
+            if (line.Width > width + 0.01f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static float LineX(Label label, Core.RectF rect, float width) => label.Alignment switch
@@ -186,7 +202,7 @@ public sealed class TextPainter
             if (index <= line.Start + line.Length || l == count - 1)
             {
                 var within = Math.Clamp(index - line.Start, 0, line.Length);
-                return (l, LineX(label, rect, line.Width) + TextLayout.Measure(text, line.Start, within, MeasureAdvance));
+                return (l, LineX(label, rect, line.Width) + TextLayout.Measure(text, line.Start, within, _measureAdvance));
             }
         }
 

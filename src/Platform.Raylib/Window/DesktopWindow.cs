@@ -10,14 +10,17 @@ namespace Zellig.Platform.Raylib.Window;
 /// The game window: resizable, portrait by default, the virtual screen letterboxed into it. Owns raylib's window
 /// and GL context for its lifetime, so everything here runs on the thread that opened it. F11 toggles borderless
 /// fullscreen; Esc goes to the game (raylib's exit key is switched off). While hidden, minimised or unfocused the
-/// frame rate drops to <see cref="WindowOptions.IdleFps"/>.
+/// frame rate drops to <see cref="WindowOptions.IdleFps"/>. The window paces frames itself (<see cref="EndFrame"/>), so
+/// a frame the renderer did not present still polls input and keeps time.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
     private readonly WindowOptions _options;
     private readonly Logger _log;
+    private readonly FramePacer _pacer = new();
     private int _currentFps;
     private bool _closed;
+    private bool _wasIdle;
 
     private DesktopWindow(WindowOptions options, Logger log)
     {
@@ -40,6 +43,12 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>True while the window is throttled to the idle frame rate.</summary>
     public bool IsIdle => _currentFps == _options.IdleFps;
+
+    /// <summary>
+    /// True when the last <see cref="PollFrame"/> saw the window resized, refitted, shown, hidden, focused or
+    /// unfocused: what was presented before may be gone, so the next frame is drawn in full.
+    /// </summary>
+    public bool Changed { get; private set; } = true;
 
     /// <summary>
     /// Opens the window, or returns null with a message when there is no display or raylib could not make one.
@@ -77,11 +86,36 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public void PollFrame(World world)
     {
+        var before = Letterbox;
         UpdateLetterbox();
         world.Screen.WindowPixels = (Rl.GetScreenWidth(), Rl.GetScreenHeight());
         var idle = Rl.IsWindowHidden() || Rl.IsWindowMinimized() || !Rl.IsWindowFocused();
+        Changed |= Letterbox != before || idle != _wasIdle || Rl.IsWindowResized();
+        _wasIdle = idle;
         SetFps(idle ? _options.IdleFps : _options.ActiveFps);
         Input.Collect(world.Input, Letterbox);
+    }
+
+    /// <summary>
+    /// After the frame: a frame that was not presented polls the window's events here (EndDrawing does it for a
+    /// presented one); then waits for the next frame's time at the current rate. Clears <see cref="Changed"/> once
+    /// a frame was presented. With <paramref name="hold"/> off it does not wait (benchmarks).
+    /// </summary>
+    public void EndFrame(bool presented, bool hold = true)
+    {
+        if (presented)
+        {
+            Changed = false;
+        }
+        else
+        {
+            Rl.PollInputEvents();
+        }
+
+        if (hold)
+        {
+            _pacer.Wait(_currentFps);
+        }
     }
 
     /// <summary>Switches between a window and borderless fullscreen.</summary>
@@ -89,6 +123,7 @@ public sealed class DesktopWindow : IDisposable
     {
         Rl.ToggleBorderlessWindowed();
         UpdateLetterbox();
+        Changed = true;
     }
 
     /// <summary>Closes the window and its GL context; safe to call twice.</summary>
@@ -117,14 +152,8 @@ public sealed class DesktopWindow : IDisposable
     private void UpdateLetterbox() =>
         Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), 1080f, 1920f);
 
-    private void SetFps(int fps)
-    {
-        if (fps != _currentFps)
-        {
-            _currentFps = fps;
-            Rl.SetTargetFPS(fps);
-        }
-    }
+    // raylib's own wait stays off (target 0): the pacer waits for presented and skipped frames alike.
+    private void SetFps(int fps) => _currentFps = fps;
 
     private void LoadIcon(string? path)
     {

@@ -23,7 +23,25 @@ public sealed class RoutineScheduler
     internal RoutineScheduler(World world) => _world = world;
 
     /// <summary>Number of routines currently running.</summary>
-    public int Count => _running.Count(static r => !r.Finished);
+    public int Count
+    {
+        get
+        {
+            var count = 0;
+            foreach (var routine in _running)
+            {
+                if (!routine.Finished)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Routines resumed at the last routines step (0 while every routine only waits).</summary>
+    public int ResumedLastStep { get; private set; }
 
     internal RoutineHandle Start(Component host, IEnumerator body)
     {
@@ -69,6 +87,7 @@ public sealed class RoutineScheduler
     internal void Step()
     {
         _stepping = true;
+        var resumed = 0;
         var count = _running.Count;
         for (var i = 0; i < count; i++)
         {
@@ -86,10 +105,12 @@ public sealed class RoutineScheduler
 
             if (IsReady(routine))
             {
+                resumed++;
                 Advance(routine);
             }
         }
 
+        ResumedLastStep = resumed;
         _stepping = false;
         _running.RemoveAll(static r => r.Finished);
     }

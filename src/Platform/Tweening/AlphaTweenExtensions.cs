@@ -10,6 +10,7 @@ public static class AlphaTweenExtensions
     public static Tween DoFade(this IAlphaTarget target, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return target.World.Tweens.Add(new PropertyTween(target, to, duration));
+        var tweens = target.World.Tweens;
+        return tweens.Add(tweens.RentProperty().Init(target, to, duration));
     }
 }

@@ -1,11 +1,18 @@
 namespace Zellig.Platform.Tweening;
 
-/// <summary>A tween that animates nothing: it only takes time, then completes.</summary>
+/// <summary>A tween that animates nothing: it only takes time, then completes. Pooled by the engine once dead.</summary>
 internal sealed class DelayTween : TweenCore
 {
-    public DelayTween(TweenEngine engine, float seconds)
-        : base(engine, null, seconds)
+    public DelayTween(TweenEngine engine)
+        : base(engine, null, 0f)
     {
+    }
+
+    /// <summary>Starts this (new or pooled) delay over <paramref name="seconds"/>.</summary>
+    public DelayTween Init(float seconds)
+    {
+        Revive(null, seconds);
+        return this;
     }
 
     /// <inheritdoc />

@@ -10,6 +10,7 @@ public static class FillTweenExtensions
     public static Tween DoFillAmount(this IFillTarget target, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return target.World.Tweens.Add(new PropertyTween(target, to, duration));
+        var tweens = target.World.Tweens;
+        return tweens.Add(tweens.RentProperty().Init(target, to, duration));
     }
 }

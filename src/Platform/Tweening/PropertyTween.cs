@@ -5,40 +5,63 @@ namespace Zellig.Platform.Tweening;
 
 /// <summary>
 /// Tweens one property of a transform, an alpha target or a fill target from the value it has when the tween
-/// begins to a given end value (or by a given offset when relative).
+/// begins to a given end value (or by a given offset when relative). Pooled by the engine once dead.
 /// </summary>
 internal sealed class PropertyTween : EasedTween
 {
-    private readonly TweenProperty _property;
-    private readonly RectTransform? _transform;
-    private readonly IAlphaTarget? _alpha;
-    private readonly IFillTarget? _fill;
-    private readonly Vector3 _to;
+    private TweenProperty _property;
+    private RectTransform? _transform;
+    private IAlphaTarget? _alpha;
+    private IFillTarget? _fill;
+    private Vector3 _to;
     private Vector3 _start;
     private Vector3 _end;
 
-    public PropertyTween(RectTransform transform, TweenProperty property, Vector3 to, float duration)
-        : base(transform.World.Tweens, transform, duration)
+    /// <summary>An empty tween for the engine's pool; one of the Init methods starts it.</summary>
+    public PropertyTween(TweenEngine engine)
+        : base(engine, null, 0f)
     {
+    }
+
+    /// <summary>Starts this (new or pooled) tween on a transform property.</summary>
+    public PropertyTween Init(RectTransform transform, TweenProperty property, Vector3 to, float duration)
+    {
+        Revive(transform, duration);
         _transform = transform;
         _property = property;
         _to = to;
+        return this;
     }
 
-    public PropertyTween(IAlphaTarget target, float to, float duration)
-        : base(target.World.Tweens, target, duration)
+    /// <summary>Starts this (new or pooled) tween on an alpha.</summary>
+    public PropertyTween Init(IAlphaTarget target, float to, float duration)
     {
+        Revive(target, duration);
         _alpha = target;
         _property = TweenProperty.Alpha;
         _to = new Vector3(to, 0, 0);
+        return this;
     }
 
-    public PropertyTween(IFillTarget target, float to, float duration)
-        : base(target.World.Tweens, target, duration)
+    /// <summary>Starts this (new or pooled) tween on a fill amount.</summary>
+    public PropertyTween Init(IFillTarget target, float to, float duration)
     {
+        Revive(target, duration);
         _fill = target;
         _property = TweenProperty.FillAmount;
         _to = new Vector3(to, 0, 0);
+        return this;
+    }
+
+    /// <inheritdoc />
+    internal override void Release()
+    {
+        base.Release();
+        _transform = null;
+        _alpha = null;
+        _fill = null;
+        _start = default;
+        _end = default;
     }
 
     /// <inheritdoc />

@@ -5,6 +5,7 @@ namespace Zellig.Platform.Tweening;
 /// as an argument needs no closure. One immutable delegate per state type.
 /// </summary>
 internal static class StateInvoker<TState>
+    where TState : class
 {
     public static readonly Action<Delegate, object?> Invoke = static (action, state) => ((Action<TState>)action)((TState)state!);
 }

@@ -61,6 +61,7 @@ public static class TransformTweenExtensions
     {
         // Every transform in the tree is its object's rect transform; this keeps one tween type for both.
         var rect = transform.GameObject.Transform;
-        return rect.World.Tweens.Add(new PropertyTween(rect, property, to, duration));
+        var tweens = rect.World.Tweens;
+        return tweens.Add(tweens.RentProperty().Init(rect, property, to, duration));
     }
 }

@@ -151,9 +151,10 @@ public readonly struct Tween : IRoutineWait, IEquatable<Tween>
 
     /// <summary>
     /// Like <see cref="OnComplete(Action?)"/>, passing <paramref name="state"/> to the callback so that it needs
-    /// no captured variables (a static lambda allocates nothing).
+    /// no captured variables (a static lambda allocates nothing). The state is a reference type, so it is never boxed.
     /// </summary>
     public Tween OnComplete<TState>(TState state, Action<TState> action)
+        where TState : class
     {
         ArgumentNullException.ThrowIfNull(action);
         Live?.SetOnComplete(state, action);

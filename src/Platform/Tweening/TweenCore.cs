@@ -134,6 +134,7 @@ internal abstract class TweenCore
 
     /// <summary>Sets the one completion callback as an action on a state object, replacing any earlier one.</summary>
     public void SetOnComplete<TState>(TState state, Action<TState> action)
+        where TState : class
     {
         _onComplete = null;
         _stateCallback = action;
@@ -262,6 +263,43 @@ internal abstract class TweenCore
         Version++;
         Engine.NoteChange();
         OnDead();
+    }
+
+    /// <summary>
+    /// Makes a dead top-level tween a fresh one for <paramref name="target"/>: every setting back to a new tween's.
+    /// The version is kept, so handles to its earlier life stay stale.
+    /// </summary>
+    protected void Revive(object? target, float duration)
+    {
+        Target = target;
+        Owner = null;
+        IsDead = false;
+        Duration = Engine.CheckSeconds(duration, "duration");
+        Delay = 0;
+        Loops = 1;
+        LoopType = default;
+        Ease = default;
+        Relative = false;
+        Unscaled = false;
+        Paused = false;
+        HasBegun = false;
+        HasAdvanced = false;
+        CompletionFired = false;
+        _timeScale = 1f;
+        _position = 0;
+        _pass = 0;
+        Release();
+        Target = target;
+    }
+
+    /// <summary>Drops what a dead tween still points at (target, callbacks), so a pooled tween keeps nothing alive.</summary>
+    internal virtual void Release()
+    {
+        Target = null;
+        _onComplete = null;
+        _stateCallback = null;
+        _callbackState = null;
+        _stateInvoker = null;
     }
 
     /// <summary>Reads the start value; runs once, when the delay is over.</summary>

@@ -13,7 +13,13 @@ namespace Zellig.Platform.Tweening;
 public sealed class TweenEngine
 {
     private readonly World _world;
+    // Dead fades, moves and delays are kept for the next ones made, so a screen that keeps animating allocates
+    // nothing per tween; handles of their earlier lives stay stale through the version.
+    private const int MostPooled = 256;
+
     private readonly List<TweenCore> _running = new();
+    private readonly Stack<PropertyTween> _propertyPool = new();
+    private readonly Stack<DelayTween> _delayPool = new();
     private bool _needsCompaction;
 
     internal TweenEngine(World world) => _world = world;
@@ -41,6 +47,12 @@ public sealed class TweenEngine
     }
 
     /// <summary>
+    /// True when the last tweens step advanced a tween that writes values (anything but a plain delay): something
+    /// on screen is probably moving. A delay waiting for its time does not count.
+    /// </summary>
+    public bool AnimatedLastStep { get; private set; }
+
+    /// <summary>
     /// Tweens a float from the getter's value when the tween begins to <paramref name="to"/> over
     /// <paramref name="duration"/> seconds, writing every frame through <paramref name="setter"/>. The tween has
     /// no target until <see cref="Tween.SetTarget"/> ties it to one; an exception in either delegate kills it with
@@ -54,17 +66,20 @@ public sealed class TweenEngine
     }
 
     /// <summary>A tween that only takes <paramref name="seconds"/> and then completes; use it for delays and as a gap.</summary>
-    public Tween Delay(float seconds) => Add(new DelayTween(this, seconds));
+    public Tween Delay(float seconds) => Add((_delayPool.Count > 0 ? _delayPool.Pop() : new DelayTween(this)).Init(seconds));
 
     /// <summary>Runs <paramref name="callback"/> after <paramref name="seconds"/> of tween time (scaled unless told otherwise).</summary>
     public Tween DelayedCall(float seconds, Action callback) => Delay(seconds).OnComplete(callback);
 
-    /// <summary>A new empty sequence; fill it before the next step, after which its layout is fixed.</summary>
-    public Sequence Sequence()
+    /// <summary>
+    /// A new empty sequence, running from the next step; lay it out with the builder before then, after which its
+    /// layout is fixed. The builder's <see cref="SequenceBuilder.Build"/> gives the sequence's plain tween handle.
+    /// </summary>
+    public SequenceBuilder Sequence()
     {
         var sequence = new SequenceTween(this);
         _running.Add(sequence);
-        return new Sequence(sequence);
+        return new SequenceBuilder(sequence);
     }
 
     /// <summary>
@@ -122,6 +137,7 @@ public sealed class TweenEngine
         double unscaled = time.UnscaledDeltaTime;
 
         // Tweens added while stepping sit past this count and start next frame.
+        var animated = false;
         var count = _running.Count;
         for (var i = 0; i < count; i++)
         {
@@ -137,20 +153,61 @@ public sealed class TweenEngine
                 continue;
             }
 
+            animated |= tween is not DelayTween;
             tween.Advance((tween.Unscaled ? unscaled : scaled) * tween.TimeScale);
         }
+
+        AnimatedLastStep = animated;
 
         if (_needsCompaction)
         {
             _needsCompaction = false;
-            _running.RemoveAll(static tween => tween.IsDead || tween.Owner != null);
+            Compact();
         }
     }
+
+    /// <summary>A property tween from the pool, or a new one; the caller starts it with one of its Init methods.</summary>
+    internal PropertyTween RentProperty() => _propertyPool.Count > 0 ? _propertyPool.Pop() : new PropertyTween(this);
 
     internal Tween Add(TweenCore tween)
     {
         _running.Add(tween);
         return new Tween(tween);
+    }
+
+    /// <summary>Drops dead tweens and those now in a sequence from the list; dead pooled kinds go back to their pool.</summary>
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var tween = _running[i];
+            if (!tween.IsDead && tween.Owner == null)
+            {
+                _running[kept++] = tween;
+            }
+            else if (tween.IsDead && tween.Owner == null)
+            {
+                Recycle(tween);
+            }
+        }
+
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private void Recycle(TweenCore tween)
+    {
+        switch (tween)
+        {
+            case PropertyTween property when _propertyPool.Count < MostPooled:
+                property.Release();
+                _propertyPool.Push(property);
+                break;
+            case DelayTween delay when _delayPool.Count < MostPooled:
+                delay.Release();
+                _delayPool.Push(delay);
+                break;
+        }
     }
 
     /// <summary>A tween died or joined a sequence; its slot is dropped at the end of the next step.</summary>

@@ -4,8 +4,9 @@ using Zellig.Platform.Core;
 namespace Zellig.Platform.UI;
 
 /// <summary>
-/// One pointer gesture as the handlers see it, from press to release. <see cref="UiEvents"/> makes a new one per
-/// press and updates it as the pointer moves, so a handler that keeps it sees the gesture's latest state.
+/// One pointer gesture as the handlers see it, from press to release. <see cref="UiEvents"/> keeps one and starts it
+/// afresh at each press (a press costs no allocation), updating it as the pointer moves: a handler that keeps it
+/// sees the latest gesture's state.
 /// Positions are in virtual-screen units (1080 × 1920, y up).
 /// </summary>
 public sealed class PointerEventData
@@ -48,4 +49,22 @@ public sealed class PointerEventData
 
     /// <summary>The object whose drag handler follows this gesture, or null.</summary>
     public GameObject? PointerDrag { get; set; }
+
+    /// <summary>Starts a new gesture at <paramref name="position"/> over <paramref name="hit"/>: every field back to a fresh press.</summary>
+    internal void StartGesture(Vector2 position, RaycastHit? hit)
+    {
+        Position = position;
+        PressPosition = position;
+        Delta = Vector2.Zero;
+        Button = PointerButton.Left;
+        ClickCount = 0;
+        ClickTime = 0;
+        ScrollDelta = Vector2.Zero;
+        Dragging = false;
+        EligibleForClick = true;
+        PressRaycast = hit;
+        CurrentRaycast = hit;
+        PointerPress = null;
+        PointerDrag = null;
+    }
 }

@@ -28,6 +28,7 @@ public sealed class UiEvents
     private readonly List<Canvas> _ordered = new();
     private readonly List<RaycastHit> _hits = new();
     private readonly PointerEventData _scrollData = new();
+    private readonly PointerEventData _pressData = new();
     private PointerEventData? _press;
     private GameObject? _lastClicked;
     private double _lastClickTime = double.NegativeInfinity;
@@ -172,14 +173,8 @@ public sealed class UiEvents
         var hit = FrontHit(position);
         var over = hit?.GameObject;
         var now = _world.Time.UnscaledTime;
-        var data = new PointerEventData
-        {
-            Position = position,
-            PressPosition = position,
-            EligibleForClick = true,
-            PressRaycast = hit,
-            CurrentRaycast = hit,
-        };
+        var data = _pressData;
+        data.StartGesture(position, hit);
         _press = data;
 
         var downHandler = HandlerSearch.Find<IPointerDownHandler>(over);

@@ -26,4 +26,25 @@ public sealed class WindowProcessTests : IDisposable
         Assert.False(DumpNode.Find(mid, "Canvas/StartUI")!.Value.GetProperty("active").GetBoolean());
         Assert.Equal("LV1-1", DumpNode.Find(mid, "Canvas/ZelligUI/TopBar/LevelPlate/LevelText")!.Value.GetProperty("text").GetString());
     }
+
+    [SkippableWindowFact]
+    public void A_still_screen_is_left_as_presented_and_still_drawn_in_full_when_asked()
+    {
+        // The level select holds still once its panel has opened; the start screen's logo loop keeps running on
+        // hidden objects, which must not make the window present frames.
+        var script = _app.Write("still.txt", "wait 0.5\ntap-object Canvas/StartUI/LevelBtn\nwait 1.5\nscreenshot shots/before.png\nwait 3\nscreenshot shots/after.png\nquit\n");
+        var result = _app.RunInData(null, "--log-level", "debug", "--script", script);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var line = System.Text.RegularExpressions.Regex.Match(result.Stdout + result.Stderr, @"window: presented (\d+) frames, left (\d+) unchanged");
+        Assert.True(line.Success, result.ToString());
+        var presented = int.Parse(line.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var skipped = int.Parse(line.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+
+        // 5 s at 60 Hz: the three seconds of stillness present at most the idle refresh and the screenshot frames.
+        Assert.True(skipped > 150 && presented < skipped, line.Value);
+        var before = File.ReadAllBytes(_app.PathOf("shots/before.png"));
+        var after = File.ReadAllBytes(_app.PathOf("shots/after.png"));
+        Assert.True(after.Length > 20_000, $"the screenshot of the still screen is only {after.Length} bytes: the frame looks blank");
+        Assert.Equal(before, after);
+    }
 }

@@ -34,6 +34,7 @@ public class SequenceTests
             .Join(c.DoLocalMoveX(30, 0.1f).OnComplete(() => journal.Add("C")))
             .Insert(0.05f, d.DoLocalMoveX(40, 0.05f).OnComplete(() => journal.Add("D")))
             .InsertCallback(0.25f, () => journal.Add("cb@0.25"))
+            .Build()
             .OnComplete(() => journal.Add("sequence"));
 
         Assert.Equal(0.5f, s.Duration, 5);
@@ -72,7 +73,8 @@ public class SequenceTests
             .AppendCallback(() => journal.Add("first-added"))
             .PrependInterval(0.2f)
             .Prepend(a.DoScale(2f, 0.1f).OnComplete(() => journal.Add("prepended")))
-            .Append(b.DoScale(3f, 0.1f));
+            .Append(b.DoScale(3f, 0.1f))
+            .Build();
 
         Assert.Equal(0.4f, s.Duration, 5);
         f.Step(Frame);
@@ -104,7 +106,7 @@ public class SequenceTests
     {
         var (f, a, _) = Make();
         var move = a.DoLocalMoveX(10, 0.2f);
-        var s = f.World.Tweens.Sequence().AppendInterval(0.5f).Append(move);
+        var s = f.World.Tweens.Sequence().AppendInterval(0.5f).Append(move).Build();
 
         f.Steps(3, Frame);
         move.Kill();
@@ -130,7 +132,7 @@ public class SequenceTests
         var done = b.DoScale(2f, 0f);
         f.Step(Frame);
 
-        var s = f.World.Tweens.Sequence().Append(running).Append(done).Append(default);
+        var s = f.World.Tweens.Sequence().Append(running).Append(done).Append(default).Build();
 
         Assert.Equal(0f, s.Duration);
         Assert.True(f.Log.Contains("sequence ignored"));
@@ -147,7 +149,7 @@ public class SequenceTests
 
         s.Append(a.DoLocalMoveX(10, 0.1f)).AppendInterval(5f);
 
-        Assert.Equal(0.2f, s.Duration, 5);
+        Assert.Equal(0.2f, s.Build().Duration, 5);
         Assert.True(f.Log.Contains("already started"));
     }
 
@@ -162,6 +164,7 @@ public class SequenceTests
             .Append(a.DoLocalMoveX(10, 0.2f).OnComplete(() => journal.Add("A")))
             .AppendCallback(() => journal.Add("cb"))
             .Append(b.DoLocalMoveX(10, 0.2f).OnComplete(() => journal.Add("B")))
+            .Build()
             .OnComplete(() => journal.Add("sequence"));
         f.Step(Frame);
 
@@ -184,6 +187,7 @@ public class SequenceTests
             .Append(a.DoLocalMoveX(10, 0.2f).OnComplete(() => journal.Add("A")))
             .Join(b.DoLocalMoveX(10, 0.2f).OnComplete(() => journal.Add("B")))
             .AppendCallback(() => journal.Add("cb"))
+            .Build()
             .OnComplete(() => journal.Add("sequence"));
         f.Step(Frame);
 
@@ -198,7 +202,7 @@ public class SequenceTests
     {
         var (f, a, _) = Make();
         var completed = 0;
-        var s = f.World.Tweens.Sequence().AppendInterval(0.3f).SetTarget(a).OnComplete(() => completed++);
+        var s = f.World.Tweens.Sequence().AppendInterval(0.3f).Build().SetTarget(a).OnComplete(() => completed++);
         f.Step(Frame);
 
         f.World.Destroy(a.GameObject);
@@ -218,6 +222,7 @@ public class SequenceTests
         f.World.Tweens.Sequence()
             .Append(a.DoLocalMoveX(10, 0.2f).SetEase(Ease.Linear))
             .AppendCallback(() => callbacks++)
+            .Build()
             .SetLoops(2)
             .OnComplete(() => completed++);
 
@@ -241,6 +246,7 @@ public class SequenceTests
         f.World.Tweens.Sequence()
             .Append(a.DoLocalMoveX(10, 0.2f).SetEase(Ease.Linear))
             .InsertCallback(0.1f, () => callbacks++)
+            .Build()
             .SetLoops(2, LoopType.Yoyo)
             .OnComplete(() => completed++);
         var seen = new List<float>();
@@ -260,7 +266,7 @@ public class SequenceTests
     public void A_sequence_obeys_its_own_time_scale_and_the_global_one()
     {
         var (f, a, _) = Make();
-        var s = f.World.Tweens.Sequence().Append(a.DoLocalMoveX(10, 0.4f).SetEase(Ease.Linear)).SetTimeScale(0.5f);
+        var s = f.World.Tweens.Sequence().Append(a.DoLocalMoveX(10, 0.4f).SetEase(Ease.Linear)).Build().SetTimeScale(0.5f);
 
         f.Steps(2, Frame);
         Assert.Equal(2.5f, a.LocalPosition.X, 4);
@@ -286,6 +292,7 @@ public class SequenceTests
             .AppendInterval(0.1f)
             .Append(inner)
             .Append(b.DoLocalMoveX(10, 0.1f))
+            .Build()
             .OnComplete(() => journal.Add("outer"));
         Assert.Equal(0.3f, outer.Duration, 5);
 
@@ -302,7 +309,7 @@ public class SequenceTests
     {
         var (f, a, _) = Make();
         var host = a.GameObject.AddComponent<Recorder>();
-        var s = f.World.Tweens.Sequence().AppendInterval(0.2f);
+        var s = f.World.Tweens.Sequence().AppendInterval(0.2f).Build();
         var resumed = false;
         host.StartRoutine(Wait());
 
@@ -316,5 +323,22 @@ public class SequenceTests
             yield return s;
             resumed = true;
         }
+    }
+
+    [Fact]
+    public void The_builder_of_an_ended_sequence_lays_out_nothing_and_builds_a_stale_handle()
+    {
+        var (f, a, _) = Make();
+        var builder = f.World.Tweens.Sequence().AppendInterval(0.1f);
+        var handle = builder.Build();
+        f.Steps(2, Frame);
+
+        var move = a.DoLocalMoveX(10, 0.1f);
+        builder.Append(move);
+
+        Assert.False(handle.IsActive);
+        Assert.Equal(default, builder.Build());
+        f.Steps(2, Frame);
+        Assert.Equal(10f, a.LocalPosition.X);
     }
 }

@@ -12,6 +12,12 @@ internal sealed class LogoFadeLoop
     private readonly Component _owner;
     private readonly Image[] _images;
     private readonly float _time;
+
+    // Made once: the loop runs for as long as its screen exists, and fresh delegates each turn would be garbage.
+    private readonly Action _restThenSecond;
+    private readonly Action _restThenFirst;
+    private readonly Action _showFirst;
+    private readonly Action _showSecond;
     private Tween _step;
 
     private LogoFadeLoop(Component owner, Image[] images, float time)
@@ -19,6 +25,10 @@ internal sealed class LogoFadeLoop
         _owner = owner;
         _images = images;
         _time = time;
+        _showFirst = ShowFirst;
+        _showSecond = ShowSecond;
+        _restThenSecond = () => Rest(_showSecond);
+        _restThenFirst = () => Rest(_showFirst);
     }
 
     /// <summary>Starts the loop on <paramref name="images"/> (needs two; fewer is logged and nothing runs).</summary>
@@ -41,13 +51,13 @@ internal sealed class LogoFadeLoop
     private void ShowFirst()
     {
         _images[1].DoFade(0f, _time);
-        _step = _images[0].DoFade(1f, _time).OnComplete(() => Rest(ShowSecond));
+        _step = _images[0].DoFade(1f, _time).OnComplete(_restThenSecond);
     }
 
     private void ShowSecond()
     {
         _images[0].DoFade(0f, _time);
-        _step = _images[1].DoFade(1f, _time).OnComplete(() => Rest(ShowFirst));
+        _step = _images[1].DoFade(1f, _time).OnComplete(_restThenFirst);
     }
 
     private void Rest(Action next)

@@ -70,7 +70,7 @@ public static class KATool
             image.Sprite = tex;
             image.RaycastTarget = false;
             var offset = RandomOffset(world, world.Screen.Width / 2f, world.Screen.Height / 2f);
-            var sequence = world.Tweens.Sequence().SetTarget(coin.Transform).SetUpdate(true);
+            var sequence = world.Tweens.Sequence();
             if (target != null)
             {
                 sequence.Append(coin.Transform.DoLocalMove(offset, 0.5f + (0.01f * n)).SetEase(Ease.OutBack))
@@ -83,7 +83,7 @@ public static class KATool
                     .Append(coin.Transform.DoScale(1f, 0.5f));
             }
 
-            sequence.OnComplete(() => CoinDone(coin));
+            sequence.Build().SetTarget(coin.Transform).SetUpdate(true).OnComplete(() => CoinDone(coin));
         }
     }
 
@@ -118,10 +118,11 @@ public static class KATool
             var offset = RandomOffset(world, world.Screen.Width / 1.7f, world.Screen.Height / 3f);
             if (target != null)
             {
-                world.Tweens.Sequence().SetTarget(ribbon.Transform).SetUpdate(true)
+                world.Tweens.Sequence()
                     .Append(ribbon.Transform.DoLocalMove(offset, 0.5f + (0.01f * n)).SetEase(Ease.OutBack))
                     .Append(ribbon.Transform.DoScale(1f, 0.2f))
                     .Append(ribbon.Transform.DoMove(end, 0.5f + (0.02f * n)).SetEase(Ease.InBack))
+                    .Build().SetTarget(ribbon.Transform).SetUpdate(true)
                     .OnComplete(() =>
                     {
                         world.Destroy(ribbon);
