@@ -1,7 +1,7 @@
 using System.Text;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Zellig.Backend.Hosting;
-using Zellig.Backend.Protocol;
 using Zellig.Backend.Rules;
 using Zellig.Protocol;
 
@@ -13,56 +13,41 @@ namespace Zellig.Backend.Endpoints;
 /// </summary>
 internal sealed class ConfigEndpoint
 {
-    private readonly BackendOptions _options;
     private readonly RewardRules _rules;
-    private readonly BodyCipher _cipher;
     private readonly RefusalCounter _refusals;
+    private readonly RequestBodyReader _body;
     private readonly byte[] _openAnswer;
     private readonly byte[] _refusedAnswer;
 
     /// <summary>Encrypts both answers from the rules.</summary>
     public ConfigEndpoint(BackendOptions options, RewardRules rules, BodyCipher cipher, RefusalCounter refusals)
     {
-        _options = options;
         _rules = rules;
-        _cipher = cipher;
         _refusals = refusals;
+        _body = new RequestBodyReader("config", options.MaxBodyBytes, cipher, refusals);
         _openAnswer = Encoding.UTF8.GetBytes(cipher.Encrypt(ConfigurationDocument.Write(rules)));
         _refusedAnswer = Encoding.UTF8.GetBytes(cipher.Encrypt(ConfigurationDocument.Refused));
     }
 
-    /// <summary>Runs per request on a server thread. Bad bodies get 400 or 413 in clear text; a good one gets 200 and cipher text.</summary>
-    public async Task HandleAsync(HttpContext context)
+    /// <summary>
+    /// Runs per request on a server thread. A bad body gets its refusal in clear text (see <see cref="RequestBodyReader"/>);
+    /// a good one gets 200 and the cipher text of the open or the refused configuration.
+    /// </summary>
+    public async Task<Results<Utf8ContentHttpResult, Refusal>> HandleAsync(HttpContext context)
     {
-        var body = await BoundedBody.ReadAsync(context, _options.MaxBodyBytes);
-        if (!body.IsRead)
+        var body = await _body.ReadAsync<DeviceRequest>(context, DeviceRequest.Parse);
+        if (body.Refusal is { } refusal)
         {
-            _refusals.Count("config: body too large");
-            await Answers.TooLarge(context, _options.MaxBodyBytes);
-            return;
+            return refusal;
         }
 
-        if (!_cipher.TryDecrypt(body.Text!, out var text))
-        {
-            _refusals.Count("config: body does not decrypt");
-            await Answers.BadRequest(context, "the body is not Base64 AES text under the body key");
-            return;
-        }
-
-        var request = DeviceRequest.Parse(text!, out var error);
-        if (request is null)
-        {
-            _refusals.Count("config: bad request", error);
-            await Answers.BadRequest(context, error);
-            return;
-        }
-
+        var request = body.Request!;
         var admitted = _rules.Admits(request.GameId, request.DeviceId, request.Channel);
         if (!admitted)
         {
             _refusals.Count("config: device turned away by the rules");
         }
 
-        await Answers.Bytes(context, admitted ? _openAnswer : _refusedAnswer);
+        return TypedResults.Text(admitted ? _openAnswer : _refusedAnswer, Answers.PlainText);
     }
 }
