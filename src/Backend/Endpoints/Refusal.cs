@@ -40,9 +40,11 @@ internal sealed class Refusal : IResult, IStatusCodeHttpResult, IContentTypeHttp
     /// <summary>Writes the status and the reason; runs once, when the handler returns it.</summary>
     public Task ExecuteAsync(HttpContext httpContext)
     {
+        var body = Encoding.UTF8.GetBytes(Reason + "; nothing was stored");
         var response = httpContext.Response;
         response.StatusCode = StatusCode;
         response.ContentType = Answers.PlainText;
-        return response.WriteAsync(Reason + "; nothing was stored", Encoding.UTF8);
+        response.ContentLength = body.Length;
+        return response.Body.WriteAsync(body).AsTask();
     }
 }
