@@ -29,6 +29,18 @@ try
     // Stored once in the warm-up; every later copy is answered with that first acceptance and writes nothing.
     await File.WriteAllTextAsync(repeatBody, RequestBodies.Submit(cipher, "bench-repeat", ",replayed"));
 
+    // Every submit body of the whole run is written now and synced to disk before any load: written just before a
+    // run, the ~420 MB of a round were still going to disk under it and slowed the server's own file writes.
+    var warmupLines = Path.Combine(work, "submit-warmup");
+    RequestBodies.WriteSubmitFiles(cipher, warmupLines, settings.Threads, 10_000, -1);
+    var roundLines = Enumerable.Range(0, settings.Rounds).Select(round => Path.Combine(work, "submit-" + round)).ToArray();
+    for (var round = 0; round < settings.Rounds; round++)
+    {
+        RequestBodies.WriteSubmitFiles(cipher, roundLines[round], settings.Threads, settings.BodiesPerThread, round);
+    }
+
+    DiskSync.Run();
+
     var names = new[] { "bare", "config", "submit", "submit-repeat" };
     var runs = names.ToDictionary(n => n, _ => new List<WrkResult>());
     var accepted = new List<long>();
@@ -37,21 +49,16 @@ try
     var warmup = settings with { Seconds = 3 };
     Wrk.Run(warmup, fixedScript, bareUrl + BareEndpoint.Path, configBody, BareEndpoint.Path);
     Wrk.Run(warmup, fixedScript, backend.BaseUrl + BackendApp.ConfigPath, configBody, BackendApp.ConfigPath);
-    var warmupLines = Path.Combine(work, "submit-warmup");
-    RequestBodies.WriteSubmitFiles(cipher, warmupLines, settings.Threads, 10_000, -1);
     Wrk.Run(warmup, lineScript, submitUrl, warmupLines);
-    Directory.Delete(warmupLines, recursive: true);
     Wrk.Run(warmup, fixedScript, submitUrl, repeatBody, BackendApp.SubmitPath);
     for (var round = 0; round < settings.Rounds; round++)
     {
         runs["bare"].Add(Wrk.Run(settings, fixedScript, bareUrl + BareEndpoint.Path, configBody, BareEndpoint.Path));
         runs["config"].Add(Wrk.Run(settings, fixedScript, backend.BaseUrl + BackendApp.ConfigPath, configBody, BackendApp.ConfigPath));
-        var lines = Path.Combine(work, "submit-" + round);
-        RequestBodies.WriteSubmitFiles(cipher, lines, settings.Threads, settings.BodiesPerThread, round);
         var before = ReviewCount.Of(backend.DatabasePath);
-        runs["submit"].Add(Wrk.Run(settings, lineScript, submitUrl, lines));
+        DiskSync.Run();
+        runs["submit"].Add(Wrk.Run(settings, lineScript, submitUrl, roundLines[round]));
         accepted.Add(ReviewCount.Of(backend.DatabasePath) - before);
-        Directory.Delete(lines, recursive: true);
         runs["submit-repeat"].Add(Wrk.Run(settings, fixedScript, submitUrl, repeatBody, BackendApp.SubmitPath));
         Console.Error.WriteLine($"round {round + 1}/{settings.Rounds} done");
     }

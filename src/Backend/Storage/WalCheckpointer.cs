@@ -1,14 +1,17 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Zellig.Backend.Storage;
 
 /// <summary>
 /// Copies the write-ahead log into the database file on a connection and thread of its own, so commits never wait
 /// for that copy. A copy and its file syncs slow the writer's own file writes down, so it runs once the writer has
-/// been quiet for <see cref="QuietTime"/>; a pass that finishes before the next commit lets that commit start the
-/// log again from its beginning at no cost. Under writes that never pause the log only grows, so past
-/// the guard size a pass runs anyway and the writer is asked to copy the short remainder between two commits.
+/// been quiet for <see cref="QuietTime"/> and the log holds at least <see cref="IdleBytes"/>. A pass that copies the
+/// whole log then starts the log again itself, with a one-page write on this connection: the first frame of a
+/// restarted log syncs the log file, and that sync used to land in the next request's commit (hundreds of
+/// milliseconds on a busy disk). Under writes that never pause the log only grows, so past the guard size a pass
+/// runs anyway and the writer is asked to copy the short remainder between two commits.
 /// </summary>
 internal sealed class WalCheckpointer : IDisposable
 {
@@ -18,10 +21,17 @@ internal sealed class WalCheckpointer : IDisposable
     /// </summary>
     public const long GuardBytes = 64L << 20;
 
+    /// <summary>
+    /// Log size from which a pass runs once the writer is quiet: 4 MiB, SQLite's own default of 1000 pages. A smaller
+    /// log waits for more writes or for the close, so short pauses between requests no longer restart it each time.
+    /// </summary>
+    public const long IdleBytes = 4L << 20;
+
     /// <summary>How long the writer must have been idle before a background pass starts.</summary>
     public static readonly TimeSpan QuietTime = TimeSpan.FromMilliseconds(50);
 
     private readonly string _walPath;
+    private readonly string _indexPath;
     private readonly long _guardBytes;
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _passive;
@@ -40,9 +50,15 @@ internal sealed class WalCheckpointer : IDisposable
     public WalCheckpointer(string connectionString, string databasePath, long guardBytes = GuardBytes)
     {
         _walPath = databasePath + "-wal";
+        _indexPath = databasePath + "-shm";
         _guardBytes = guardBytes;
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
+        // The same settings as the writer's connection: the restart write must not sync at its commit, must cut the
+        // file back like the writer's, and must never checkpoint on its own.
+        Execute("PRAGMA synchronous=NORMAL;");
+        Execute("PRAGMA journal_size_limit=" + guardBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";");
+        Execute("PRAGMA wal_autocheckpoint=0;");
         _passive = _connection.CreateCommand();
         // PASSIVE copies what it can without waiting for, or blocking, the writer.
         _passive.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
@@ -113,7 +129,12 @@ internal sealed class WalCheckpointer : IDisposable
                 var lastCommit = Volatile.Read(ref _lastCommit);
                 if (lastCommit != _lastCommitCopied && Stopwatch.GetElapsedTime(lastCommit) >= QuietTime)
                 {
-                    if (Pass())
+                    if (WalIndex.LogBytes(_indexPath) < IdleBytes)
+                    {
+                        // Small: it waits for more writes; looked at again after the next commit's quiet time.
+                        _lastCommitCopied = lastCommit;
+                    }
+                    else if (CopyAndRestart())
                     {
                         _lastCommitCopied = lastCommit;
                     }
@@ -130,6 +151,53 @@ internal sealed class WalCheckpointer : IDisposable
         catch (OperationCanceledException)
         {
         }
+    }
+
+    /// <summary>
+    /// Checkpointer thread (tests call it directly): copies the whole log, then writes one page (the header's user
+    /// version, set to what it is) so this connection, not the next request's commit, starts the log again and pays
+    /// its sync. False when the copy was left incomplete (the rows stay in the log); the restart is skipped when the
+    /// writer holds the write lock, as it then starts the log again itself.
+    /// </summary>
+    internal bool CopyAndRestart()
+    {
+        if (!Pass())
+        {
+            return false;
+        }
+
+        RestartLog();
+        return true;
+    }
+
+    private void RestartLog()
+    {
+        var database = _connection.Handle;
+        if (raw.sqlite3_exec(database, "BEGIN IMMEDIATE;") != raw.SQLITE_OK)
+        {
+            return;
+        }
+
+        try
+        {
+            using var read = _connection.CreateCommand();
+            read.CommandText = "PRAGMA user_version;";
+            var version = Convert.ToInt64(read.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+            Execute("PRAGMA user_version=" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";");
+            raw.sqlite3_exec(database, "COMMIT;");
+        }
+        catch (SqliteException)
+        {
+            // Nothing was changed; the next request's commit starts the log again instead.
+            raw.sqlite3_exec(database, "ROLLBACK;");
+        }
+    }
+
+    private void Execute(string sql)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     // The file only grows past the size limit the writer cuts it back to when the log itself has grown past it.
