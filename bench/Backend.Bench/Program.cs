@@ -44,6 +44,7 @@ try
     var names = new[] { "bare", "config", "submit", "submit-repeat" };
     var runs = names.ToDictionary(n => n, _ => new List<WrkResult>());
     var accepted = new List<long>();
+    var writerTimes = new List<string>();
     var submitUrl = backend.BaseUrl + BackendApp.SubmitPath;
     // Warm-up, not counted: lets the JIT reach its final tier on both servers before anything is measured.
     var warmup = settings with { Seconds = 3 };
@@ -59,6 +60,7 @@ try
         DiskSync.Run();
         runs["submit"].Add(Wrk.Run(settings, lineScript, submitUrl, roundLines[round]));
         accepted.Add(ReviewCount.Of(backend.DatabasePath) - before);
+        writerTimes.Add(WriterTimesOf(backend));
         runs["submit-repeat"].Add(Wrk.Run(settings, fixedScript, submitUrl, repeatBody, BackendApp.SubmitPath));
         Console.Error.WriteLine($"round {round + 1}/{settings.Rounds} done");
     }
@@ -85,6 +87,7 @@ try
         var repeats = Math.Max(0, submits[round].Requests - accepted[round]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"submit round {round + 1}: {submits[round].Requests} answers counted, {accepted[round]} reviews stored ({accepted[round] / (double)settings.Seconds:F0}/s), {repeats} not stored"));
+        Console.WriteLine($"  writer so far: {writerTimes[round]}");
     }
 
     Console.WriteLine($"submit bodies: {settings.Threads * settings.BodiesPerThread} distinct per round, each a valid redeem; \"not stored\" above 0 means a thread ran out and repeated (raise --bodies)");
@@ -95,6 +98,14 @@ finally
 {
     Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     Directory.Delete(work, recursive: true);
+}
+
+// The writer's own times exist only in servers that keep them; an older server under comparison shows none.
+static string WriterTimesOf(RunningBackend backend)
+{
+    var services = typeof(RunningBackend).GetProperty("Services", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(backend) as IServiceProvider;
+    var database = services?.GetService(typeof(Zellig.Backend.Storage.BackendDatabase));
+    return database?.GetType().GetProperty("Times", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(database)?.ToString() ?? "not kept by this server";
 }
 
 static double Median(IEnumerable<double> values)

@@ -141,10 +141,13 @@ internal sealed class WalCheckpointer : IDisposable
                 }
                 else if (WalLength() > _guardBytes)
                 {
-                    // A second pass right away shrinks what the writer is left to copy.
+                    // A second pass right away shrinks what the writer is left to copy. When it copied everything (the
+                    // writer only read meanwhile) this connection starts the log again and the writer is left alone.
                     Pass();
-                    Pass();
-                    Volatile.Write(ref _writerAsked, 1);
+                    if (!(Pass() && RestartLog()))
+                    {
+                        Volatile.Write(ref _writerAsked, 1);
+                    }
                 }
             }
         }
@@ -170,12 +173,13 @@ internal sealed class WalCheckpointer : IDisposable
         return true;
     }
 
-    private void RestartLog()
+    // True when the one-page write committed (the log then starts again unless a reader still holds its frames).
+    private bool RestartLog()
     {
         var database = _connection.Handle;
         if (raw.sqlite3_exec(database, "BEGIN IMMEDIATE;") != raw.SQLITE_OK)
         {
-            return;
+            return false;
         }
 
         try
@@ -184,13 +188,18 @@ internal sealed class WalCheckpointer : IDisposable
             read.CommandText = "PRAGMA user_version;";
             var version = Convert.ToInt64(read.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
             Execute("PRAGMA user_version=" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";");
-            raw.sqlite3_exec(database, "COMMIT;");
+            if (raw.sqlite3_exec(database, "COMMIT;") == raw.SQLITE_OK)
+            {
+                return true;
+            }
         }
         catch (SqliteException)
         {
-            // Nothing was changed; the next request's commit starts the log again instead.
-            raw.sqlite3_exec(database, "ROLLBACK;");
         }
+
+        // Nothing was changed; the next request's commit starts the log again instead.
+        raw.sqlite3_exec(database, "ROLLBACK;");
+        return false;
     }
 
     private void Execute(string sql)
