@@ -1,4 +1,3 @@
-using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Zellig.Backend.Hosting;
@@ -16,8 +15,8 @@ internal sealed class ConfigEndpoint
     private readonly RewardRules _rules;
     private readonly RefusalCounter _refusals;
     private readonly RequestBodyReader _body;
-    private readonly byte[] _openAnswer;
-    private readonly byte[] _refusedAnswer;
+    private readonly string _openAnswer;
+    private readonly string _refusedAnswer;
 
     /// <summary>Encrypts both answers from the rules.</summary>
     public ConfigEndpoint(BackendOptions options, RewardRules rules, BodyCipher cipher, RefusalCounter refusals)
@@ -25,15 +24,15 @@ internal sealed class ConfigEndpoint
         _rules = rules;
         _refusals = refusals;
         _body = new RequestBodyReader("config", options.MaxBodyBytes, cipher, refusals);
-        _openAnswer = Encoding.UTF8.GetBytes(cipher.Encrypt(ConfigurationDocument.Write(rules)));
-        _refusedAnswer = Encoding.UTF8.GetBytes(cipher.Encrypt(ConfigurationDocument.Refused));
+        _openAnswer = cipher.Encrypt(ConfigurationDocument.Write(rules));
+        _refusedAnswer = cipher.Encrypt(ConfigurationDocument.Refused);
     }
 
     /// <summary>
     /// Runs per request on a server thread. A bad body gets its refusal in clear text (see <see cref="RequestBodyReader"/>);
     /// a good one gets 200 and the cipher text of the open or the refused configuration.
     /// </summary>
-    public async Task<Results<Utf8ContentHttpResult, Refusal>> HandleAsync(HttpContext context)
+    public async Task<Results<ContentHttpResult, Refusal>> HandleAsync(HttpContext context)
     {
         var body = await _body.ReadAsync<DeviceRequest>(context, DeviceRequest.Parse);
         if (body.Refusal is { } refusal)
