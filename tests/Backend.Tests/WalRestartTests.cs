@@ -33,7 +33,7 @@ public sealed class WalRestartTests : IDisposable
 
         using (var checkpointer = new WalCheckpointer(connectionString, database.Path, guardBytes: long.MaxValue))
         {
-            Assert.True(checkpointer.CopyAndRestart());
+            Assert.True(checkpointer.CopyAndRestart(lastCommit: 0));
         }
 
         // One page written after the restart: the log holds a frame or two, not the eighty writes before it.

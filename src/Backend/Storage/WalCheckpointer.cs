@@ -134,7 +134,7 @@ internal sealed class WalCheckpointer : IDisposable
                         // Small: it waits for more writes; looked at again after the next commit's quiet time.
                         _lastCommitCopied = lastCommit;
                     }
-                    else if (CopyAndRestart())
+                    else if (CopyAndRestart(lastCommit))
                     {
                         _lastCommitCopied = lastCommit;
                     }
@@ -159,17 +159,24 @@ internal sealed class WalCheckpointer : IDisposable
     /// <summary>
     /// Checkpointer thread (tests call it directly): copies the whole log, then writes one page (the header's user
     /// version, set to what it is) so this connection, not the next request's commit, starts the log again and pays
-    /// its sync. False when the copy was left incomplete (the rows stay in the log); the restart is skipped when the
-    /// writer holds the write lock, as it then starts the log again itself.
+    /// its sync. False when the copy was left incomplete (the rows stay in the log). The restart is skipped when the
+    /// writer committed after <paramref name="lastCommit"/> (the <see cref="NoteCommit"/> time the quiet counted from)
+    /// or holds the write lock, as it then starts the log again itself.
     /// </summary>
-    internal bool CopyAndRestart()
+    internal bool CopyAndRestart(long lastCommit)
     {
         if (!Pass())
         {
             return false;
         }
 
-        RestartLog();
+        // A commit during the copy means the quiet is over: holding the write lock for the restart's sync would
+        // stall that writer (its retries back off by up to 100 ms), so it starts the log again itself.
+        if (Volatile.Read(ref _lastCommit) == lastCommit)
+        {
+            RestartLog();
+        }
+
         return true;
     }
 
