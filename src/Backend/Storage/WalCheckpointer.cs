@@ -141,13 +141,12 @@ internal sealed class WalCheckpointer : IDisposable
                 }
                 else if (WalLength() > _guardBytes)
                 {
-                    // A second pass right away shrinks what the writer is left to copy. When it copied everything (the
-                    // writer only read meanwhile) this connection starts the log again and the writer is left alone.
+                    // A second pass right away shrinks what the writer is left to copy. The writer copies the rest itself
+                    // even when these copied everything: only a transaction that starts after a complete copy can start
+                    // the log again, and a restart from here would hold the write lock through its sync against a busy writer.
                     Pass();
-                    if (!(Pass() && RestartLog()))
-                    {
-                        Volatile.Write(ref _writerAsked, 1);
-                    }
+                    Pass();
+                    Volatile.Write(ref _writerAsked, 1);
                 }
             }
         }
