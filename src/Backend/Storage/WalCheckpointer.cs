@@ -7,10 +7,10 @@ namespace Zellig.Backend.Storage;
 /// <summary>
 /// Copies the write-ahead log into the database file on a connection and thread of its own, so commits never wait
 /// for that copy. A copy and its file syncs slow the writer's own file writes down, so it runs once the writer has
-/// been quiet for <see cref="QuietTime"/> and the log holds at least <see cref="IdleBytes"/>. A pass that copies the
-/// whole log then starts the log again itself, with a one-page write on this connection: the first frame of a
-/// restarted log syncs the log file, and that sync used to land in the next request's commit (hundreds of
-/// milliseconds on a busy disk). Under writes that never pause the log only grows, so past the guard size a pass
+/// been quiet for <see cref="QuietTime"/> and the log holds at least <see cref="IdleBytes"/>. When that pass copied the
+/// whole log and the writer stays quiet for <see cref="RestartQuietTime"/>, this connection starts the log again
+/// itself with a one-page write: the first frame of a restarted log syncs the log file, and that sync used to land
+/// in the next request's commit (hundreds of milliseconds on a busy disk). Under writes that never pause the log only grows, so past the guard size a pass
 /// runs anyway and the writer is asked to copy the short remainder between two commits.
 /// </summary>
 internal sealed class WalCheckpointer : IDisposable
@@ -30,6 +30,13 @@ internal sealed class WalCheckpointer : IDisposable
     /// <summary>How long the writer must have been idle before a background pass starts.</summary>
     public static readonly TimeSpan QuietTime = TimeSpan.FromMilliseconds(50);
 
+    /// <summary>
+    /// How long the writer must have been idle before a fully copied log is started again from here: far longer than
+    /// a garbage collection pause under load (up to 160 ms measured), which also looks like a quiet writer. A
+    /// restart that met the load coming back held the write lock through its sync against the writer.
+    /// </summary>
+    public static readonly TimeSpan RestartQuietTime = TimeSpan.FromSeconds(1);
+
     private readonly string _walPath;
     private readonly string _indexPath;
     private readonly long _guardBytes;
@@ -39,6 +46,7 @@ internal sealed class WalCheckpointer : IDisposable
     private readonly Task _loop;
     private long _lastCommit;
     private long _lastCommitCopied;
+    private long _restartAfter;
     private int _writerAsked;
     private int _woken;
     private readonly SemaphoreSlim _wake = new(0);
@@ -134,10 +142,16 @@ internal sealed class WalCheckpointer : IDisposable
                         // Small: it waits for more writes; looked at again after the next commit's quiet time.
                         _lastCommitCopied = lastCommit;
                     }
-                    else if (CopyAndRestart(lastCommit))
+                    else if (Pass())
                     {
                         _lastCommitCopied = lastCommit;
+                        _restartAfter = lastCommit;
                     }
+                }
+                else if (lastCommit == _restartAfter && Stopwatch.GetElapsedTime(lastCommit) >= RestartQuietTime)
+                {
+                    _restartAfter = 0;
+                    RestartLog();
                 }
                 else if (WalLength() > _guardBytes)
                 {
