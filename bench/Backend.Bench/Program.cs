@@ -29,29 +29,38 @@ try
     // Stored once in the warm-up; every later copy is answered with that first acceptance and writes nothing.
     await File.WriteAllTextAsync(repeatBody, RequestBodies.Submit(cipher, "bench-repeat", ",replayed"));
 
+    // Every submit body of the whole run is written now and synced to disk before any load: written just before a
+    // run, the ~420 MB of a round were still going to disk under it and slowed the server's own file writes.
+    var warmupLines = Path.Combine(work, "submit-warmup");
+    RequestBodies.WriteSubmitFiles(cipher, warmupLines, settings.Threads, 10_000, -1);
+    var roundLines = Enumerable.Range(0, settings.Rounds).Select(round => Path.Combine(work, "submit-" + round)).ToArray();
+    for (var round = 0; round < settings.Rounds; round++)
+    {
+        RequestBodies.WriteSubmitFiles(cipher, roundLines[round], settings.Threads, settings.BodiesPerThread, round);
+    }
+
+    DiskSync.Run();
+
     var names = new[] { "bare", "config", "submit", "submit-repeat" };
     var runs = names.ToDictionary(n => n, _ => new List<WrkResult>());
     var accepted = new List<long>();
+    var writerTimes = new List<string>();
     var submitUrl = backend.BaseUrl + BackendApp.SubmitPath;
     // Warm-up, not counted: lets the JIT reach its final tier on both servers before anything is measured.
     var warmup = settings with { Seconds = 3 };
     Wrk.Run(warmup, fixedScript, bareUrl + BareEndpoint.Path, configBody, BareEndpoint.Path);
     Wrk.Run(warmup, fixedScript, backend.BaseUrl + BackendApp.ConfigPath, configBody, BackendApp.ConfigPath);
-    var warmupLines = Path.Combine(work, "submit-warmup");
-    RequestBodies.WriteSubmitFiles(cipher, warmupLines, settings.Threads, 10_000, -1);
     Wrk.Run(warmup, lineScript, submitUrl, warmupLines);
-    Directory.Delete(warmupLines, recursive: true);
     Wrk.Run(warmup, fixedScript, submitUrl, repeatBody, BackendApp.SubmitPath);
     for (var round = 0; round < settings.Rounds; round++)
     {
         runs["bare"].Add(Wrk.Run(settings, fixedScript, bareUrl + BareEndpoint.Path, configBody, BareEndpoint.Path));
         runs["config"].Add(Wrk.Run(settings, fixedScript, backend.BaseUrl + BackendApp.ConfigPath, configBody, BackendApp.ConfigPath));
-        var lines = Path.Combine(work, "submit-" + round);
-        RequestBodies.WriteSubmitFiles(cipher, lines, settings.Threads, settings.BodiesPerThread, round);
         var before = ReviewCount.Of(backend.DatabasePath);
-        runs["submit"].Add(Wrk.Run(settings, lineScript, submitUrl, lines));
+        DiskSync.Run();
+        runs["submit"].Add(Wrk.Run(settings, lineScript, submitUrl, roundLines[round]));
         accepted.Add(ReviewCount.Of(backend.DatabasePath) - before);
-        Directory.Delete(lines, recursive: true);
+        writerTimes.Add(WriterTimesOf(backend));
         runs["submit-repeat"].Add(Wrk.Run(settings, fixedScript, submitUrl, repeatBody, BackendApp.SubmitPath));
         Console.Error.WriteLine($"round {round + 1}/{settings.Rounds} done");
     }
@@ -78,6 +87,7 @@ try
         var repeats = Math.Max(0, submits[round].Requests - accepted[round]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"submit round {round + 1}: {submits[round].Requests} answers counted, {accepted[round]} reviews stored ({accepted[round] / (double)settings.Seconds:F0}/s), {repeats} not stored"));
+        Console.WriteLine($"  writer so far: {writerTimes[round]}");
     }
 
     Console.WriteLine($"submit bodies: {settings.Threads * settings.BodiesPerThread} distinct per round, each a valid redeem; \"not stored\" above 0 means a thread ran out and repeated (raise --bodies)");
@@ -88,6 +98,14 @@ finally
 {
     Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     Directory.Delete(work, recursive: true);
+}
+
+// The writer's own times exist only in servers that keep them; an older server under comparison shows none.
+static string WriterTimesOf(RunningBackend backend)
+{
+    var services = typeof(RunningBackend).GetProperty("Services", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(backend) as IServiceProvider;
+    var database = services?.GetService(typeof(Zellig.Backend.Storage.BackendDatabase));
+    return database?.GetType().GetProperty("Times", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(database)?.ToString() ?? "not kept by this server";
 }
 
 static double Median(IEnumerable<double> values)

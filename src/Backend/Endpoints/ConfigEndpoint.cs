@@ -1,5 +1,5 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Zellig.Backend.Hosting;
-using Zellig.Backend.Protocol;
 using Zellig.Backend.Rules;
 using Zellig.Protocol;
 
@@ -11,46 +11,31 @@ namespace Zellig.Backend.Endpoints;
 /// </summary>
 internal sealed class ConfigEndpoint
 {
-    private readonly BackendOptions _options;
     private readonly LiveRules _rules;
-    private readonly BodyCipher _cipher;
     private readonly RefusalCounter _refusals;
+    private readonly RequestBodyReader _body;
 
     /// <summary>Answers from the rules in force; each version's answers are encrypted once, when it is published.</summary>
     public ConfigEndpoint(BackendOptions options, LiveRules rules, BodyCipher cipher, RefusalCounter refusals)
     {
-        _options = options;
         _rules = rules;
-        _cipher = cipher;
         _refusals = refusals;
+        _body = new RequestBodyReader("config", options.MaxBodyBytes, cipher, refusals);
     }
 
-    /// <summary>Runs per request on a server thread. Bad bodies get 400 or 413 in clear text; a good one gets 200 and cipher text.</summary>
-    public async Task HandleAsync(HttpContext context)
+    /// <summary>
+    /// Runs per request on a server thread. A bad body gets its refusal in clear text (see <see cref="RequestBodyReader"/>);
+    /// a good one gets 200 and the cipher text of the open or the refused configuration.
+    /// </summary>
+    public async Task<Results<FileContentHttpResult, Refusal>> HandleAsync(HttpContext context)
     {
-        var body = await BoundedBody.ReadAsync(context, _options.MaxBodyBytes);
-        if (!body.IsRead)
+        var body = await _body.ReadAsync<DeviceRequest>(context, DeviceRequest.Parse);
+        if (body.Refusal is { } refusal)
         {
-            _refusals.Count("config: body too large");
-            await Answers.TooLarge(context, _options.MaxBodyBytes);
-            return;
+            return refusal;
         }
 
-        if (!_cipher.TryDecrypt(body.Text!, out var text))
-        {
-            _refusals.Count("config: body does not decrypt");
-            await Answers.BadRequest(context, "the body is not Base64 AES text under the body key");
-            return;
-        }
-
-        var request = DeviceRequest.Parse(text!, out var error);
-        if (request is null)
-        {
-            _refusals.Count("config: bad request", error);
-            await Answers.BadRequest(context, error);
-            return;
-        }
-
+        var request = body.Request!;
         var rules = _rules.Current;
         var admitted = rules.Rules.Admits(request.GameId, request.DeviceId, request.Channel);
         if (!admitted)
@@ -58,6 +43,6 @@ internal sealed class ConfigEndpoint
             _refusals.Count("config: device turned away by the rules");
         }
 
-        await Answers.Bytes(context, admitted ? rules.OpenAnswer : rules.RefusedAnswer);
+        return TypedResults.Bytes(admitted ? rules.OpenAnswer : rules.RefusedAnswer, Answers.PlainText);
     }
 }

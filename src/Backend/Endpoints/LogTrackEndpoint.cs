@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Logs;
-using Zellig.Backend.Protocol;
 using Zellig.Protocol;
 using Zellig.Text;
 
@@ -17,78 +17,74 @@ internal sealed class LogTrackEndpoint(BackendOptions options, LogStore store, R
     /// <summary>The API version the SDK sends.</summary>
     public const string ApiVersion = "0.6.0";
 
+    private readonly RequestBodyReader _body = new("log upload", options.MaxLogBodyBytes, cipher: null, refusals);
+
     /// <summary>
     /// Runs per request on a server thread; answers 200 {"stored": n} with n the batch's record count (records it
-    /// already held are not stored twice), or 400/413 with the reason.
+    /// already held are not stored twice), 413 for a body over the limit, or 400 with the reason.
     /// </summary>
-    public async Task HandleAsync(HttpContext context)
+    public async Task<Results<ContentHttpResult, Refusal>> HandleAsync(HttpContext context)
     {
         var headers = context.Request.Headers;
         var version = headers["x-log-apiversion"].ToString();
         if (version.Length == 0)
         {
-            await Refuse(context, "missing header x-log-apiversion");
-            return;
+            return Refuse("missing header x-log-apiversion");
         }
 
         if (version != ApiVersion)
         {
-            await Refuse(context, "unsupported x-log-apiversion", $"unsupported x-log-apiversion \"{LogText.Clean(version)}\"; expected {ApiVersion}");
-            return;
+            return Refuse("unsupported x-log-apiversion", $"unsupported x-log-apiversion \"{LogText.Clean(version)}\"; expected {ApiVersion}");
         }
 
         var sizeText = headers["x-log-bodyrawsize"].ToString();
         if (sizeText.Length == 0)
         {
-            await Refuse(context, "missing header x-log-bodyrawsize");
-            return;
+            return Refuse("missing header x-log-bodyrawsize");
         }
 
         if (!long.TryParse(sizeText, NumberStyles.None, CultureInfo.InvariantCulture, out var declared))
         {
-            await Refuse(context, "x-log-bodyrawsize is not a whole number");
-            return;
+            return Refuse("x-log-bodyrawsize is not a whole number");
         }
 
-        var body = await BoundedBody.ReadAsync(context, options.MaxLogBodyBytes);
-        if (!body.IsRead)
+        var body = await _body.ReadAsync(context, (string text, out string error) => Parse(text, declared, out error));
+        if (body.Refusal is { } refusal)
         {
-            refusals.Count("log upload: body too large");
-            await Answers.TooLarge(context, options.MaxLogBodyBytes);
-            return;
-        }
-
-        var length = Encoding.UTF8.GetByteCount(body.Text!);
-        if (declared != length)
-        {
-            await Refuse(context, "x-log-bodyrawsize does not match the body length", $"x-log-bodyrawsize {declared} does not match the body length {length}");
-            return;
-        }
-
-        if (JsonText.FindLoneSurrogate(body.Text) >= 0)
-        {
-            await Refuse(context, "the body is not JSON (a lone surrogate)");
-            return;
-        }
-
-        var records = LogBatchParser.Parse(body.Text!, out var error);
-        if (records is null)
-        {
-            await Refuse(context, "bad body", error);
-            return;
+            return refusal;
         }
 
         // Records stored by an earlier delivery of the batch count as stored: the answer acknowledges the whole batch.
+        var records = body.Request!;
         await store.AddAsync(records, options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
-        await Answers.Json(context, new CompactJsonWriter().BeginObject().Key("stored").Number(records.Count).EndObject().ToString());
+        context.Response.Headers.CacheControl = "no-store";
+        return TypedResults.Text(new CompactJsonWriter().BeginObject().Key("stored").Number(records.Count).EndObject().ToString(), Answers.JsonText);
     }
 
-    private Task Refuse(HttpContext context, string reason) => Refuse(context, reason, reason);
+    private static List<LogRecord>? Parse(string text, long declared, out string error)
+    {
+        var length = Encoding.UTF8.GetByteCount(text);
+        if (declared != length)
+        {
+            error = $"x-log-bodyrawsize {declared.ToString(CultureInfo.InvariantCulture)} does not match the body length {length.ToString(CultureInfo.InvariantCulture)}";
+            return null;
+        }
+
+        if (JsonText.FindLoneSurrogate(text) >= 0)
+        {
+            error = "the body is not JSON (a lone surrogate)";
+            return null;
+        }
+
+        return LogBatchParser.Parse(text, out error);
+    }
+
+    private Refusal Refuse(string reason) => Refuse(reason, reason);
 
     // The kind is a fixed text; the reason may quote the client and goes only into the example.
-    private Task Refuse(HttpContext context, string kind, string reason)
+    private Refusal Refuse(string kind, string reason)
     {
         refusals.Count("log upload: " + kind, reason);
-        return Answers.BadRequest(context, reason);
+        return Refusal.BadRequest(reason);
     }
 }

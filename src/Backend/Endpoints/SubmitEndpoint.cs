@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Zellig.Backend.Hosting;
-using Zellig.Backend.Protocol;
 using Zellig.Backend.Reviews;
 using Zellig.Backend.Rules;
 using Zellig.Protocol;
@@ -9,40 +9,26 @@ namespace Zellig.Backend.Endpoints;
 
 /// <summary>
 /// "/submitV2": decrypts a redeem request, checks it against the rules and stores it for review, once per device and
-/// item. Unreadable requests get 400 in clear text; readable ones get an encrypted answer, accepted with a review id
+/// item. Unreadable requests get 400 (413 when too large) in clear text; readable ones get an encrypted answer, accepted with a review id
 /// (the item's first acceptance, for every request after it) or refused with "msg".
 /// </summary>
 internal sealed class SubmitEndpoint(BackendOptions options, LiveRules rules, BodyCipher cipher, ReviewStore reviews, RefusalCounter refusals, ILogger<SubmitEndpoint> logger)
 {
+    private readonly RequestBodyReader _body = new("redeem", options.MaxBodyBytes, cipher, refusals);
+
     /// <summary>
     /// Runs per request on a server thread; stores at most one review and only when the answer is a first acceptance.
     /// An answer naming a review is sent only after that review's commit.
     /// </summary>
-    public async Task HandleAsync(HttpContext context)
+    public async Task<Results<ContentHttpResult, Refusal>> HandleAsync(HttpContext context)
     {
-        var body = await BoundedBody.ReadAsync(context, options.MaxBodyBytes);
-        if (!body.IsRead)
+        var body = await _body.ReadAsync<RedeemRequest>(context, RedeemRequestParser.Parse);
+        if (body.Refusal is { } unreadable)
         {
-            refusals.Count("redeem: body too large");
-            await Answers.TooLarge(context, options.MaxBodyBytes);
-            return;
+            return unreadable;
         }
 
-        if (!cipher.TryDecrypt(body.Text!, out var text))
-        {
-            refusals.Count("redeem: body does not decrypt");
-            await Answers.BadRequest(context, "the body is not Base64 AES text under the body key");
-            return;
-        }
-
-        var request = RedeemRequestParser.Parse(text!, out var error);
-        if (request is null)
-        {
-            refusals.Count("redeem: bad request", error);
-            await Answers.BadRequest(context, error);
-            return;
-        }
-
+        var request = body.Request!;
         // The checks decide only a device's first request for an item; every later one gets that first acceptance.
         var refusal = RedeemJudge.Judge(rules.Current.Rules, request);
         StoredReview? stored;
@@ -60,12 +46,11 @@ internal sealed class SubmitEndpoint(BackendOptions options, LiveRules rules, Bo
         {
             logger.LogInformation(stored.IsRepeat ? "review {ReviewId} repeated: {Item} {Currency} {Value}" : "review {ReviewId} stored: {Item} {Currency} {Value}",
                 stored.ReviewId, LogText.Clean(request.ItemName), request.ItemCurrency, CentText.Format(CentText.ToCents(request.ItemValue)));
-            await Answers.Bytes(context, System.Text.Encoding.UTF8.GetBytes(cipher.Encrypt(Accepted(stored.ReviewId, stored.CreatedSeconds))));
-            return;
+            return TypedResults.Text(cipher.Encrypt(Accepted(stored.ReviewId, stored.CreatedSeconds)), Answers.PlainText);
         }
 
         refusals.Count("redeem: refused by the checks", refusal);
-        await Answers.Bytes(context, System.Text.Encoding.UTF8.GetBytes(cipher.Encrypt(Refused(refusal!))));
+        return TypedResults.Text(cipher.Encrypt(Refused(refusal!)), Answers.PlainText);
     }
 
     private static string Accepted(string reviewId, long seconds) => new CompactJsonWriter()

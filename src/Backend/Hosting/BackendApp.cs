@@ -83,9 +83,10 @@ internal static class BackendApp
         var submit = app.Services.GetRequiredService<SubmitEndpoint>();
         var logTrack = app.Services.GetRequiredService<LogTrackEndpoint>();
         var live = app.Services.GetRequiredService<LiveRules>();
-        app.MapPost(ConfigPath, config.HandleAsync);
-        app.MapPost(SubmitPath, submit.HandleAsync);
-        app.MapPost(LogTrackPath, logTrack.HandleAsync);
+        // Cast to Delegate: as a RequestDelegate the handlers' typed results would be dropped unwritten.
+        app.MapPost(ConfigPath, (Delegate)config.HandleAsync);
+        app.MapPost(SubmitPath, (Delegate)submit.HandleAsync);
+        app.MapPost(LogTrackPath, (Delegate)logTrack.HandleAsync);
         app.MapGet(TimestampPath, context => Answers.Json(context, TimestampEndpoint.Document(options.Clock)));
         app.MapGet(RemoteConfigPath, context => Answers.Json(context, live.Current.RemoteConfigJson));
         if (options.ConsoleEnabled)

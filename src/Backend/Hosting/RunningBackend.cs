@@ -19,6 +19,9 @@ public sealed class RunningBackend : IAsyncDisposable
     /// <summary>Full path of the SQLite file.</summary>
     public string DatabasePath { get; }
 
+    /// <summary>The running server's services (the bench reads the writer's times from them).</summary>
+    internal IServiceProvider Services => _app.Services;
+
     /// <summary>Stops accepting requests, lets running ones finish (up to 5 s) and closes the database; later calls do nothing.</summary>
     public async Task StopAsync()
     {

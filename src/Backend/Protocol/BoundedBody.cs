@@ -6,17 +6,20 @@ namespace Zellig.Backend.Protocol;
 /// <summary>Reads request bodies with a hard byte limit, refusing early on a declared length above it.</summary>
 internal static class BoundedBody
 {
+    private static readonly BodyReadResult TooLarge = new(null, StatusCodes.Status413PayloadTooLarge);
+
     /// <summary>
     /// Reads the whole body as UTF-8 text. A declared or actual size above <paramref name="limit"/> gives a result
-    /// with <see cref="BodyReadResult.TooLarge"/> set, without reading further; bytes that are not UTF-8 are
-    /// replaced (the callers' own checks then refuse the text).
+    /// with <see cref="BodyReadResult.TooLarge"/> set, without reading further; a body the server cannot read to its
+    /// end (cut short, broken chunk framing, too slow) gives the server's own status for it, 400 or 408. Bytes that
+    /// are not UTF-8 are replaced (the callers' own checks then refuse the text).
     /// </summary>
     public static async Task<BodyReadResult> ReadAsync(HttpContext context, int limit)
     {
         var request = context.Request;
         if (request.ContentLength > limit)
         {
-            return new BodyReadResult(null, TooLarge: true);
+            return TooLarge;
         }
 
         var sizeFeature = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
@@ -35,7 +38,7 @@ internal static class BoundedBody
                 {
                     if (buffer.Length > limit)
                     {
-                        return new BodyReadResult(null, TooLarge: true);
+                        return TooLarge;
                     }
 
                     Array.Resize(ref buffer, Math.Min(limit + 1, buffer.Length * 2));
@@ -50,11 +53,12 @@ internal static class BoundedBody
                 length += read;
             }
         }
-        catch (BadHttpRequestException)
+        catch (BadHttpRequestException error)
         {
-            return new BodyReadResult(null, TooLarge: true);
+            // Kestrel's status says which: 413 for its own size limit, 408 for a body too slow, 400 for a cut or broken one.
+            return new BodyReadResult(null, error.StatusCode is >= 400 and < 500 ? error.StatusCode : StatusCodes.Status400BadRequest);
         }
 
-        return length > limit ? new BodyReadResult(null, TooLarge: true) : new BodyReadResult(Encoding.UTF8.GetString(buffer, 0, length), TooLarge: false);
+        return length > limit ? TooLarge : new BodyReadResult(Encoding.UTF8.GetString(buffer, 0, length), 0);
     }
 }

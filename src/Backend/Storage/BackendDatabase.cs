@@ -86,6 +86,9 @@ internal sealed class BackendDatabase : IDisposable
     /// <summary>Full path of the database file.</summary>
     public string Path { get; }
 
+    /// <summary>How long the writer loop's commits and log copies took so far (the bench reads it).</summary>
+    internal WriterTimes Times { get; } = new();
+
     /// <summary>
     /// Registers <paramref name="hook"/> to run first in every write transaction, before any queued write (writer loop
     /// only); what it reads then is committed. When it throws, the batch fails as if its writes had.
@@ -139,11 +142,16 @@ internal sealed class BackendDatabase : IDisposable
                 batch.Add(pending);
             }
 
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var collections = GC.CollectionCount(0);
             CommitBatch(batch);
+            Times.Commit(started, collections);
             _checkpointer.NoteCommit();
             if (_checkpointer.WriterAsked)
             {
+                started = System.Diagnostics.Stopwatch.GetTimestamp();
                 _checkpointer.FinishOnWriter(_connection);
+                Times.Copy(started);
             }
         }
     }
