@@ -141,6 +141,40 @@ public class ComponentMomentTests
         Assert.Equal(new[] { "a.Update", "a.LateUpdate", "b.OnDisable", "b.OnDestroy" }, journal);
     }
 
+    [Theory]
+    [InlineData("object", false)]
+    [InlineData("parent", false)]
+    [InlineData("component", false)]
+    [InlineData("object", true)]
+    [InlineData("parent", true)]
+    public void A_component_destroyed_before_its_first_frame_never_starts(string target, bool fromHandedOverWork)
+    {
+        var f = new WorldFixture();
+        var parent = f.World.CreateObject("p");
+        var child = f.World.CreateObject("c", parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        Action destroy = target switch
+        {
+            "object" => () => f.World.Destroy(child),
+            "parent" => () => f.World.Destroy(parent),
+            _ => () => f.World.Destroy(r),
+        };
+        if (fromHandedOverWork)
+        {
+            // Handed-over work runs before the frame's starts, so the destroy is asked for but not yet finished.
+            f.World.Dispatcher.Post(destroy);
+        }
+        else
+        {
+            destroy();
+        }
+
+        f.Step();
+
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.OnDisable", "r.OnDestroy" }, r.Journal);
+        Assert.True(r.IsDestroyed);
+    }
+
     [Fact]
     public void Components_added_during_update_start_next_frame()
     {
