@@ -305,6 +305,30 @@ public sealed class BoardSceneTests : SceneTestBase
     }
 
     [Fact]
+    public void The_last_triple_wins_the_level_and_the_one_before_it_does_not()
+    {
+        StartFirstLevel();
+        var triples = BoardTiles().GroupBy(static t => t.Tag).SelectMany(static kind => kind.Chunk(3)).ToList();
+        Assert.True(triples.Count >= 2);
+        for (var i = 0; i < triples.Count; i++)
+        {
+            Assert.False(Manager.WinUI!.ActiveSelf, $"the win screen is up with {triples.Count - i} triple(s) left");
+            Assert.Equal(0, Store.GetInt("ZTLevelIndex"));
+            foreach (var tile in triples[i])
+            {
+                tile.Eliminate();
+                Host.StepFrames(1);
+            }
+
+            Host.StepSeconds(0.8);
+        }
+
+        Assert.True(Manager.WinUI!.ActiveSelf);
+        Assert.Equal(1, Store.GetInt("ZTLevelIndex"));
+        Assert.Equal(triples.Count, Manager._eliminateCount);
+    }
+
+    [Fact]
     public void Replay_works_only_while_the_board_panel_is_shown_and_exit_reloads_at_normal_speed()
     {
         StartFirstLevel();
