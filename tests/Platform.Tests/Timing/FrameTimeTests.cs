@@ -27,6 +27,21 @@ public class FrameTimeTests
         Assert.Equal(realDelta, time.RealtimeSinceStartup, 1e-9);
     }
 
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_negative_or_nan_time_scale_freezes_game_time(float given, float expected)
+    {
+        var f = new WorldFixture();
+        f.World.Time.TimeScale = given;
+        f.Step(0.1);
+
+        Assert.Equal(expected, f.World.Time.TimeScale);
+        Assert.Equal(0.1 * expected, f.World.Time.Time, 1e-6);
+        Assert.Equal(0.1, f.World.Time.UnscaledTime, 1e-6);
+    }
+
     [Fact]
     public void A_stall_does_not_fast_forward_a_wait_and_the_limit_can_be_raised()
     {
