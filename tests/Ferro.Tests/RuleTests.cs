@@ -72,6 +72,17 @@ public sealed class RuleTests : IDisposable
         Assert.Equal("block by value -1", result.reason);
     }
 
+    [Fact]
+    public void A_draw_of_exactly_zero_is_refused_by_value()
+    {
+        var currency = Currency(Rule("event_with_rate", "100", coin: "fixed_coin", coinNum: "0"), """{"name":"rand_cost_total","params":[{"param":"0,0.1,0.5"}]}""");
+
+        var result = currency.CanShow("e");
+
+        Assert.False(result.canShow);
+        Assert.Equal("block by value 0", result.reason);
+    }
+
     [Theory]
     [InlineData(CashRuleManagerType.RandCostTotalCashRule, 0.1f, 1f)]
     [InlineData(CashRuleManagerType.CostTotalCashRule, 2f, 1f)]
