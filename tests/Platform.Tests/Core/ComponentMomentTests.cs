@@ -189,6 +189,7 @@ public class ComponentMomentTests
         f.World.Destroy(root);
         f.Step();
 
+        Assert.False(root.ActiveInHierarchy);
         Assert.DoesNotContain(root, f.World.Scenes.Active.Roots);
         Assert.Null(f.World.Scenes.Active.Find("root"));
         Assert.Equal(before, f.World.LiveComponentCount);
