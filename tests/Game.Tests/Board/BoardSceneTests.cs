@@ -131,6 +131,20 @@ public sealed class BoardSceneTests : SceneTestBase
     }
 
     [Fact]
+    public void A_tray_of_six_different_kinds_never_fails()
+    {
+        StartFirstLevel();
+        Feed(1, 2, 3, 4, 5, 6);
+
+        Host.StepSeconds(2.0);
+
+        Assert.Equal(6, Tray.Tiles.Count);
+        Assert.False(Manager.FailUI!.ActiveSelf);
+        Assert.False(Tray._isEnd);
+        Assert.DoesNotContain("USD/FinalPP/False", RewardRequests);
+    }
+
+    [Fact]
     public void A_seventh_tile_that_completes_a_triple_saves_the_level_with_FinalPP()
     {
         StartFirstLevel();
@@ -326,6 +340,46 @@ public sealed class BoardSceneTests : SceneTestBase
         Assert.True(Manager.WinUI!.ActiveSelf);
         Assert.Equal(1, Store.GetInt("ZTLevelIndex"));
         Assert.Equal(triples.Count, Manager._eliminateCount);
+    }
+
+    [Fact]
+    public void A_won_level_neither_wins_again_nor_fails()
+    {
+        StartFirstLevel();
+        foreach (var tile in BoardTiles().OrderBy(static t => t.Tag).ToList())
+        {
+            tile.Eliminate();
+            Host.StepFrames(1);
+            Host.StepSeconds(0.3);
+        }
+
+        Host.StepSeconds(0.8);
+        Assert.True(Manager.WinUI!.ActiveSelf);
+        Assert.Equal(10, Store.GetInt("ZTGold"));
+
+        Manager.OnWinUI();
+        Manager.OnFailUI();
+
+        Assert.Equal(10, Store.GetInt("ZTGold"));
+        Assert.Equal(1, Store.GetInt("ZTLevelIndex"));
+        Assert.False(Manager.FailUI!.ActiveSelf);
+        Assert.True(Host.LogLines.Contains("board: the level on the board was already won"));
+        Assert.True(Host.LogLines.Contains("board: a full tray after the level was won is ignored"));
+    }
+
+    [Theory]
+    [InlineData(20, 3, 20, "LV20-4")]
+    [InlineData(21, 3, 21, "LV21-4")]
+    public void A_stored_map_up_to_21_is_played_as_it_is(int storedMap, int storedLevel, int map, string label)
+    {
+        Store.SetInt("ZTMapIndex", storedMap);
+        Store.SetInt("ZTLevelIndex", storedLevel);
+        LoadScene();
+
+        Manager.Init();
+
+        Assert.Equal(map, Manager._mapIndex);
+        Assert.Equal(label, Manager._levelUIPro[0].Text);
     }
 
     [Fact]
