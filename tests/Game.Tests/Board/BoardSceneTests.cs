@@ -195,16 +195,18 @@ public sealed class BoardSceneTests : SceneTestBase
         Assert.Equal(0, Tray._noEliminate);
     }
 
-    [Fact]
-    public void A_cash_triple_of_400_asks_for_paypal003_when_its_third_tile_lands_and_counts_for_nothing_else()
+    [Theory]
+    [InlineData(400, "USD/paypal003/False")]
+    [InlineData(300, "Amazon/amazon003/False")]
+    public void A_cash_triple_asks_for_its_reward_when_its_third_tile_lands_and_counts_for_nothing_else(int tag, string request)
     {
         FerroNS.FerroSdk.ferroStatus = FerroNS.FerroStatus.FERRO_OPEN;
         StartFirstLevel();
-        Feed(400, 400, 400);
+        Feed(tag, tag, tag);
         Host.StepSeconds(0.45);
         Assert.Empty(RewardRequests);
         Host.StepSeconds(0.1);
-        Assert.Equal(["USD/paypal003/False"], RewardRequests);
+        Assert.Equal([request], RewardRequests);
         Host.StepSeconds(0.3);
         Assert.Equal(0, Tray._hit);
         Assert.Equal(0, Tray._noEliminate);
