@@ -107,6 +107,18 @@ public sealed class RuleTests : IDisposable
     }
 
     [Fact]
+    public void A_direct_rule_offers_the_whole_draw()
+    {
+        var currency = Currency(Rule("event_with_rate", "100", pick: "direct"), """{"name":"cost_total","params":[{"param":"0,0.4,0.4"}]}""");
+
+        var result = currency.CanShow("e");
+
+        Assert.True(result.canShow);
+        Assert.Equal(PickCondition.direct, result.pickCondition);
+        Assert.Equal(0.4f, result.value);
+    }
+
+    [Fact]
     public void Whole_number_currency_passes_the_value_test_and_offers_the_floor()
     {
         var currency = Currency(Rule("event_with_rate", "100"), """{"name":"cost_total","params":[{"param":"0,0.9,0.9"}]}""", isFloat: "0");
