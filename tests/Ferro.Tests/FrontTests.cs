@@ -65,6 +65,24 @@ public sealed class FrontTests : IDisposable
         Assert.False(item.CanBuy());
     }
 
+    [Theory]
+    [InlineData(50.5f, true)]
+    [InlineData(50.49f, false)]
+    public void Can_buy_with_a_balance_of_exactly_the_items_value_and_not_a_cent_less(float balance, bool expected)
+    {
+        var item = FerroApi.GetFerroItemByIndex("USD", 1)!;
+        FerroApi.SetLevel(25);
+        for (var i = 0; i < 5; i++)
+        {
+            FerroApi.IncShowAdNumber();
+        }
+
+        FerroNS.FerroStore.SetFloat("cash_amount_USD", balance);
+
+        Assert.Equal(50.5f, item.value);
+        Assert.Equal(expected, item.CanBuy());
+    }
+
     [Fact]
     public void Condition_values_come_from_their_counters()
     {

@@ -71,6 +71,17 @@ public sealed class RuleTests : IDisposable
         Assert.Equal("block by value -1", result.reason);
     }
 
+    [Fact]
+    public void A_draw_of_exactly_zero_is_refused_by_value()
+    {
+        var currency = Currency(Rule("event_with_rate", "100", coin: "fixed_coin", coinNum: "0"), """{"name":"rand_cost_total","params":[{"param":"0,0.1,0.5"}]}""");
+
+        var result = currency.CanShow("e");
+
+        Assert.False(result.canShow);
+        Assert.Equal("block by value 0", result.reason);
+    }
+
     [Theory]
     [InlineData(CashRuleManagerType.RandCostTotalCashRule, 0.1f, 1f)]
     [InlineData(CashRuleManagerType.CostTotalCashRule, 2f, 1f)]
@@ -92,6 +103,18 @@ public sealed class RuleTests : IDisposable
         Assert.Equal(0.2f, result.value);
         Assert.Equal("USD", result.currency);
         Assert.Equal(string.Empty, result.reason);
+    }
+
+    [Fact]
+    public void A_direct_rule_offers_the_whole_draw()
+    {
+        var currency = Currency(Rule("event_with_rate", "100", pick: "direct"), """{"name":"cost_total","params":[{"param":"0,0.4,0.4"}]}""");
+
+        var result = currency.CanShow("e");
+
+        Assert.True(result.canShow);
+        Assert.Equal(PickCondition.direct, result.pickCondition);
+        Assert.Equal(0.4f, result.value);
     }
 
     [Fact]

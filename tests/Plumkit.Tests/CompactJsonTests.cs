@@ -12,7 +12,7 @@ public sealed class CompactJsonTests
     [InlineData("\u0001\u007f", "\"\\u0001\\u007f\"")]
     [InlineData("万€", "\"\\u4e07\\u20ac\"")]
     [InlineData("😀", "\"\\ud83d\\ude00\"")]
-    public void StringsComeOutAsAsciiWithTheirEscapes(string value, string expected)
+    public void Strings_come_out_as_ascii_with_their_escapes(string value, string expected)
     {
         var text = new StringBuilder();
         CompactJsonWriter.AppendString(text, value);
@@ -21,7 +21,7 @@ public sealed class CompactJsonTests
     }
 
     [Fact]
-    public void AttributionJsonRoundTripsAndMissingKeysReadUnknow()
+    public void Attribution_json_round_trips_and_missing_keys_read_unknow()
     {
         var info = new AttributionInfo { network = "Organic", campaign = null, adgroup = "", createive = "" };
         Assert.Equal("{\"network\":\"Organic\",\"campaign\":\"\",\"adgroup\":\"\",\"createive\":\"\"}", info.ToJson());

@@ -8,7 +8,7 @@ public sealed class HeartbeatTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Fact]
-    public void BeatsComeAtOnceThenAfterTenTwentyFortyEightySixtyThreeTwentyThenEveryThreeHundred()
+    public void Beats_come_at_once_then_after_10_20_40_80_160_and_320_s_then_every_300_s()
     {
         _f.StepFor(7);
         PlumkitHeartbeat.instance.StartToSend(_f.Host);

@@ -28,7 +28,7 @@ public sealed class LogUploadTests : IDisposable
     private static JsonElement[] Records(string body) => JsonDocument.Parse(body).RootElement.GetProperty("__logs__").EnumerateArray().ToArray();
 
     [Fact]
-    public void TwoHundredFiftyRecordsLeaveAsHundredHundredFiftyEachStartingTheFrameAfterThePreviousFinished()
+    public void Two_hundred_fifty_records_leave_as_100_100_and_50_each_starting_the_frame_after_the_previous_finished()
     {
         for (var i = 0; i < 250; i++)
         {
@@ -63,7 +63,7 @@ public sealed class LogUploadTests : IDisposable
     }
 
     [Fact]
-    public void OfflineQueueKeepsAThousandAndDropsTheNext()
+    public void The_offline_queue_keeps_a_thousand_and_drops_the_next()
     {
         _f.World.Device.Reachability.Override = false;
         Plumkit.instance = null;
@@ -74,7 +74,7 @@ public sealed class LogUploadTests : IDisposable
     }
 
     [Fact]
-    public void NothingIsSentWhileOfflineAndEverythingOnceOnline()
+    public void Nothing_is_sent_while_offline_and_everything_once_online()
     {
         _analytics.postUrl = "https://logs.example.com/logstores/sdklog/track";
         var reachability = _f.World.Device.Reachability;
@@ -100,7 +100,7 @@ public sealed class LogUploadTests : IDisposable
     [InlineData("http://127.0.0.1:9/logstores/sdklog/track")]
     [InlineData("http://localhost:5080/logstores/sdklog/track")]
     [InlineData("http://[::1]:5080/logstores/sdklog/track")]
-    public void ALoopbackLogEndpointIsSentToWhenTheMachineHasNoOtherNetwork(string url)
+    public void A_loopback_log_endpoint_is_sent_to_when_the_machine_has_no_other_network(string url)
     {
         _analytics.postUrl = url;
         var reachability = _f.World.Device.Reachability;
@@ -116,7 +116,7 @@ public sealed class LogUploadTests : IDisposable
     }
 
     [Fact]
-    public void AFailingBatchIsTriedThreeTimesFiveSecondsApartThenKeptAndTriedAgainAfterABackOff()
+    public void A_failing_batch_is_tried_three_times_5_s_apart_then_kept_and_tried_again_after_a_back_off()
     {
         _f.Handler.Status = System.Net.HttpStatusCode.ServiceUnavailable;
         Plumkit.Log("kept");
@@ -158,7 +158,7 @@ public sealed class LogUploadTests : IDisposable
     }
 
     [Fact]
-    public void RecordValueKeepsEmptyParametersAndDropsNullsWhileEmptyDeviceFieldsAreLeftOut()
+    public void Record_value_keeps_empty_parameters_and_drops_nulls_while_empty_device_fields_are_left_out()
     {
         var plain = new PlumkitLogItem("plain");
         var item = new PlumkitLogItem("withParams", [new("empty", ""), new("gone", null), new("name", "é\"x")]);
@@ -172,7 +172,7 @@ public sealed class LogUploadTests : IDisposable
     }
 
     [Fact]
-    public void RecordIndexesStayDistinctAcrossThreads()
+    public void Record_indexes_stay_distinct_across_threads()
     {
         var items = new System.Collections.Concurrent.ConcurrentBag<string>();
         Parallel.For(0, 400, _ => items.Add(new PlumkitLogItem("x").Get("logIndex")!));

@@ -21,7 +21,7 @@ public sealed class MediationTests : IDisposable
     }
 
     [Fact]
-    public void FiveRewardedLoadFailuresWaitTwoFourEightSixteenThirtyTwoAndASuccessStartsOverAtTwo()
+    public void Five_rewarded_load_failures_wait_2_4_8_16_and_32_s_and_a_success_starts_over_at_2()
     {
         var fills = new Queue<bool>([false, false, false, false, false, true, false, false]);
         var sdk = Sdk(new AdNetworkOptions { LoadSeconds = 0 });
@@ -59,7 +59,7 @@ public sealed class MediationTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyMediationKeyLeavesRewardedAdsUnavailable()
+    public void An_empty_mediation_key_leaves_rewarded_ads_unavailable()
     {
         var sdk = Sdk(new AdNetworkOptions { LoadSeconds = 0 });
         Plumkit.EnsureCreated(_f.World, new PlumkitEnvironment { Mediation = sdk });
@@ -72,7 +72,7 @@ public sealed class MediationTests : IDisposable
     [Theory]
     [InlineData("abc", false)]
     [InlineData("abcd", true)]
-    public void UnitIdsOfThreeCharactersOrFewerLeaveTheKindUninitialised(string unitId, bool expected)
+    public void Unit_ids_of_three_characters_or_fewer_leave_the_kind_uninitialised(string unitId, bool expected)
     {
         var adapter = StartAdapter(Sdk(new AdNetworkOptions { LoadSeconds = 0 }), unitId);
         _f.StepFor(1);
@@ -81,7 +81,7 @@ public sealed class MediationTests : IDisposable
     }
 
     [Fact]
-    public void AWatchedVideoReachesTheGameOnTheMainThreadAsClosedWithReward()
+    public void A_watched_video_reaches_the_game_on_the_main_thread_as_closed_with_reward()
     {
         var sdk = new AdMediationSdk(_f.World, new AdNetworkOptions { LoadSeconds = 0, VideoSeconds = 2 });
         var listener = new RecordingListener();
@@ -108,7 +108,7 @@ public sealed class MediationTests : IDisposable
     }
 
     [Fact]
-    public void AttributionBeforeTheListenerIsDeliveredOnceWhenItRegisters()
+    public void Attribution_before_the_listener_is_delivered_once_when_it_registers()
     {
         var helper = AttributionHelper.instance;
         helper.OnConversionData(AttributionSdk.ParseConversionData("{\"af_status\":\"Non-organic\",\"media_source\":\"fb\",\"campaign\":\"c1\",\"af_siteid\":\"s9\"}"));

@@ -5,9 +5,12 @@ using Zellig.Platform.Scenes;
 namespace Zellig.Game.Scenes;
 
 /// <summary>
-/// The board scene "Zellig", built by code: the canvas with the board panel and the cash widgets, then the panels
-/// drawn over it in this order: prop and tutorial panels, win and fail screens, the cash-out panels, pause panel with
-/// the revival blocker and the toast roots, and the start screen; the banner view rides on the game interface.
+/// The board scene "Zellig", built by code: the canvas with the board panel (the prop buttons and the cash widgets
+/// lie on it) and the flying cash, then the panels drawn over it in this order: the tutorial panels, the win and fail
+/// screens and the gold-or-video offer, the revival blocker, the cash-out panels (slid in just below the toast root),
+/// the toast root, the reward pop-up, the level select, the start screen, and last the settings panel, moved over
+/// the start screen that opens it. The banner view rides on the game interface; the development ad overlay has a
+/// canvas of its own in front of everything.
 /// Every scene-set field of the board manager and the tray is set here; each further panel adds one builder call
 /// to <see cref="Build"/>, taking the shared <see cref="ZelligSceneParts"/>.
 /// </summary>

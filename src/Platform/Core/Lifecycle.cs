@@ -358,7 +358,12 @@ internal sealed class Lifecycle
         }
 
         component.IsDestroyed = true;
-        LiveComponentCount--;
+        if (component is not Transform)
+        {
+            // Transforms are never counted in (they come with the object), so they are not counted out.
+            LiveComponentCount--;
+        }
+
         _listsDirty = true;
     }
 

@@ -10,7 +10,7 @@ using Zellig.Platform.UI;
 namespace Zellig.Platform.Hosting;
 
 /// <summary>
-/// Drives a real <see cref="Platform.World"/> without a window, for tests and scripts: a manual clock stepped by
+/// Drives a real <see cref="Platform.World"/> without a window, for tests and benchmarks: a manual clock stepped by
 /// frames or seconds, pointer input by virtual-screen point or by object path, and the log kept in memory.
 /// Every input method queues its events and steps the frames it needs, so its effects are visible on return.
 /// Main thread only.
@@ -35,8 +35,8 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
-    /// Drives a world made elsewhere (the app's fast headless loop): <paramref name="clock"/> must be the clock the
-    /// world reads and <paramref name="logLines"/> a sink its logger writes to. The world's clipboard is replaced.
+    /// Drives a world made elsewhere (a test fixture that builds its own world): <paramref name="clock"/> must be the
+    /// clock the world reads and <paramref name="logLines"/> a sink its logger writes to. The world's clipboard is replaced.
     /// </summary>
     public HeadlessHost(World world, ManualClock clock, MemoryLogSink logLines)
     {

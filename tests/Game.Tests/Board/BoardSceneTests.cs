@@ -131,6 +131,20 @@ public sealed class BoardSceneTests : SceneTestBase
     }
 
     [Fact]
+    public void A_tray_of_six_different_kinds_never_fails()
+    {
+        StartFirstLevel();
+        Feed(1, 2, 3, 4, 5, 6);
+
+        Host.StepSeconds(2.0);
+
+        Assert.Equal(6, Tray.Tiles.Count);
+        Assert.False(Manager.FailUI!.ActiveSelf);
+        Assert.False(Tray._isEnd);
+        Assert.DoesNotContain("USD/FinalPP/False", RewardRequests);
+    }
+
+    [Fact]
     public void A_seventh_tile_that_completes_a_triple_saves_the_level_with_FinalPP()
     {
         StartFirstLevel();
@@ -181,16 +195,18 @@ public sealed class BoardSceneTests : SceneTestBase
         Assert.Equal(0, Tray._noEliminate);
     }
 
-    [Fact]
-    public void A_cash_triple_of_400_asks_for_paypal003_when_its_third_tile_lands_and_counts_for_nothing_else()
+    [Theory]
+    [InlineData(400, "USD/paypal003/False")]
+    [InlineData(300, "Amazon/amazon003/False")]
+    public void A_cash_triple_asks_for_its_reward_when_its_third_tile_lands_and_counts_for_nothing_else(int tag, string request)
     {
         FerroNS.FerroSdk.ferroStatus = FerroNS.FerroStatus.FERRO_OPEN;
         StartFirstLevel();
-        Feed(400, 400, 400);
+        Feed(tag, tag, tag);
         Host.StepSeconds(0.45);
         Assert.Empty(RewardRequests);
         Host.StepSeconds(0.1);
-        Assert.Equal(["USD/paypal003/False"], RewardRequests);
+        Assert.Equal([request], RewardRequests);
         Host.StepSeconds(0.3);
         Assert.Equal(0, Tray._hit);
         Assert.Equal(0, Tray._noEliminate);
@@ -302,6 +318,70 @@ public sealed class BoardSceneTests : SceneTestBase
         Host.TapObject("Canvas/WinUI/all/WinBtn");
         Host.StepSeconds(0.35);
         Assert.Equal("LV1-2", Manager._levelUIPro[0].Text);
+    }
+
+    [Fact]
+    public void The_last_triple_wins_the_level_and_the_one_before_it_does_not()
+    {
+        StartFirstLevel();
+        var triples = BoardTiles().GroupBy(static t => t.Tag).SelectMany(static kind => kind.Chunk(3)).ToList();
+        Assert.True(triples.Count >= 2);
+        for (var i = 0; i < triples.Count; i++)
+        {
+            Assert.False(Manager.WinUI!.ActiveSelf, $"the win screen is up with {triples.Count - i} triple(s) left");
+            Assert.Equal(0, Store.GetInt("ZTLevelIndex"));
+            foreach (var tile in triples[i])
+            {
+                tile.Eliminate();
+                Host.StepFrames(1);
+            }
+
+            Host.StepSeconds(0.8);
+        }
+
+        Assert.True(Manager.WinUI!.ActiveSelf);
+        Assert.Equal(1, Store.GetInt("ZTLevelIndex"));
+        Assert.Equal(triples.Count, Manager._eliminateCount);
+    }
+
+    [Fact]
+    public void A_won_level_neither_wins_again_nor_fails()
+    {
+        StartFirstLevel();
+        foreach (var tile in BoardTiles().OrderBy(static t => t.Tag).ToList())
+        {
+            tile.Eliminate();
+            Host.StepFrames(1);
+            Host.StepSeconds(0.3);
+        }
+
+        Host.StepSeconds(0.8);
+        Assert.True(Manager.WinUI!.ActiveSelf);
+        Assert.Equal(10, Store.GetInt("ZTGold"));
+
+        Manager.OnWinUI();
+        Manager.OnFailUI();
+
+        Assert.Equal(10, Store.GetInt("ZTGold"));
+        Assert.Equal(1, Store.GetInt("ZTLevelIndex"));
+        Assert.False(Manager.FailUI!.ActiveSelf);
+        Assert.True(Host.LogLines.Contains("board: the level on the board was already won"));
+        Assert.True(Host.LogLines.Contains("board: a full tray after the level was won is ignored"));
+    }
+
+    [Theory]
+    [InlineData(20, 3, 20, "LV20-4")]
+    [InlineData(21, 3, 21, "LV21-4")]
+    public void A_stored_map_up_to_21_is_played_as_it_is(int storedMap, int storedLevel, int map, string label)
+    {
+        Store.SetInt("ZTMapIndex", storedMap);
+        Store.SetInt("ZTLevelIndex", storedLevel);
+        LoadScene();
+
+        Manager.Init();
+
+        Assert.Equal(map, Manager._mapIndex);
+        Assert.Equal(label, Manager._levelUIPro[0].Text);
     }
 
     [Fact]

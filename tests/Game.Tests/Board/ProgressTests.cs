@@ -22,6 +22,7 @@ public sealed class ProgressTests : ManagerTestBase
     [InlineData(23, 184, 21, 185, 23, 185, 23, 195)]
     [InlineData(23, 200, 21, 185, 23, 200, 23, 0)]
     [InlineData(21, 399, 21, 400, 22, 0, 25, 410)]
+    [InlineData(21, 5, 20, 7, 21, 5, 20, 0)]
     public void A_win_stores_progress_only_the_first_time(int storedMap, int storedLevel, int map, int level, int newMap, int newLevel, int starMap, int stars)
     {
         Store.SetInt("ZTMapIndex", storedMap);
@@ -75,6 +76,8 @@ public sealed class ProgressTests : ManagerTestBase
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(1, 3, 4)]
+    [InlineData(1, 0, 1)]
+    [InlineData(1, 10, 0)]
     [InlineData(21, 5, 206)]
     [InlineData(25, 5, 206)]
     public void GetIPLevelIndex_gives_the_ID_of_the_next_level(int storedMap, int storedLevel, int id)

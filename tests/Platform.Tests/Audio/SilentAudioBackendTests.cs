@@ -1,5 +1,6 @@
 using Zellig.Platform.Audio;
 using Zellig.Platform.Content;
+using Zellig.Platform.Tests.Core;
 
 namespace Zellig.Platform.Tests.Audio;
 
@@ -22,6 +23,22 @@ public sealed class SilentAudioBackendTests
         _audio.Update(elapsed / 2);
 
         Assert.Equal(playing, _audio.IsPlaying(voice));
+    }
+
+    [Fact]
+    public void The_world_advances_its_audio_by_the_clamped_real_delta_even_while_game_time_is_frozen()
+    {
+        var f = new WorldFixture();
+        f.World.Audio = _audio;
+        f.World.Time.TimeScale = 0f;
+        var voice = _audio.Play(Click, loop: true, volume: 1f, muted: false);
+
+        f.Step(0.1);
+        Assert.Equal(0.1, _audio.PlaybackPosition(voice), 6);
+
+        // A stalled frame moves the sound on by the frame-time limit only.
+        f.Step(5.0);
+        Assert.Equal(0.1 + (1.0 / 3.0), _audio.PlaybackPosition(voice), 6);
     }
 
     [Fact]

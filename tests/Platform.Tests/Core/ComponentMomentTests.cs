@@ -139,6 +139,109 @@ public class ComponentMomentTests
         Assert.Equal(new[] { "a.Update", "a.LateUpdate", "b.OnDisable", "b.OnDestroy" }, journal);
     }
 
+    [Theory]
+    [InlineData("object", false)]
+    [InlineData("parent", false)]
+    [InlineData("component", false)]
+    [InlineData("object", true)]
+    [InlineData("parent", true)]
+    public void A_component_destroyed_before_its_first_frame_never_starts(string target, bool fromHandedOverWork)
+    {
+        var f = new WorldFixture();
+        var parent = f.World.CreateObject("p");
+        var child = f.World.CreateObject("c", parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        Action destroy = target switch
+        {
+            "object" => () => f.World.Destroy(child),
+            "parent" => () => f.World.Destroy(parent),
+            _ => () => f.World.Destroy(r),
+        };
+        if (fromHandedOverWork)
+        {
+            // Handed-over work runs before the frame's starts, so the destroy is asked for but not yet finished.
+            f.World.Dispatcher.Post(destroy);
+        }
+        else
+        {
+            destroy();
+        }
+
+        f.Step();
+
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.OnDisable", "r.OnDestroy" }, r.Journal);
+        Assert.True(r.IsDestroyed);
+        Assert.Equal(target != "component", child.Components.Contains(r));
+        Assert.Equal(0, f.World.LiveComponentCount);
+    }
+
+    [Fact]
+    public void A_destroyed_root_leaves_its_scene_and_the_live_count_falls_back()
+    {
+        var f = new WorldFixture();
+        var before = f.World.LiveComponentCount;
+        var root = f.World.CreateObject("root");
+        f.World.CreateObject("child", root.Transform).AddComponent<Recorder>();
+        Assert.Equal(before + 1, f.World.LiveComponentCount);
+
+        f.World.Destroy(root);
+        f.Step();
+
+        Assert.False(root.ActiveInHierarchy);
+        Assert.DoesNotContain(root, f.World.Scenes.Active.Roots);
+        Assert.Null(f.World.Scenes.Active.Find("root"));
+        Assert.Equal(before, f.World.LiveComponentCount);
+    }
+
+    [Fact]
+    public void Showing_a_child_under_a_hidden_parent_wakes_nothing_until_the_parent_shows()
+    {
+        var f = new WorldFixture();
+        var parent = f.World.CreateObject("p", active: false);
+        var child = f.World.CreateObject("c", parent.Transform, active: false);
+        var r = child.AddComponent<Recorder>();
+
+        child.SetActive(true);
+        f.Step();
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Empty(r.Journal);
+
+        parent.SetActive(true);
+        f.Step();
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.Start", "r.Update", "r.LateUpdate" }, r.Journal);
+    }
+
+    [Fact]
+    public void The_copy_of_a_hidden_template_sleeps_until_shown()
+    {
+        var f = new WorldFixture();
+        var template = f.World.CreateObject("t", active: false);
+        template.AddComponent<Recorder>();
+
+        var copy = f.World.Instantiate(template);
+        var r = copy.GetComponent<Recorder>()!;
+        f.Step();
+        Assert.Empty(r.Journal);
+
+        copy.SetActive(true);
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, r.Journal);
+    }
+
+    [Fact]
+    public void A_step_asked_for_inside_a_frame_is_refused_and_logged()
+    {
+        var f = new WorldFixture();
+        var r = f.World.CreateObject("a").AddComponent<Recorder>();
+        f.Step();
+        r.OnUpdate = _ => f.World.Step();
+        var frame = f.World.Time.FrameCount;
+
+        f.Step();
+
+        Assert.Equal(frame + 1, f.World.Time.FrameCount);
+        Assert.True(f.Log.Contains("World.Step is not re-entrant"));
+    }
+
     [Fact]
     public void Components_added_during_update_start_next_frame()
     {

@@ -33,6 +33,24 @@ public class RoutineTimingTests
         Assert.InRange(doneAt, expectedFrame, expectedFrame + 1);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void Realtime_wait_ends_on_the_frame_its_real_time_elapses_whatever_the_time_scale(float timeScale)
+    {
+        var f = new WorldFixture();
+        var host = f.World.CreateObject("host").AddComponent<Recorder>();
+        f.World.Time.TimeScale = timeScale;
+        var done = false;
+        host.StartRoutine(RealtimeThen(0.3f, () => done = true));
+
+        f.Steps(2, 0.1);
+        Assert.False(done);
+        f.Step(0.1);
+        Assert.True(done);
+    }
+
     [Fact]
     public void Float_waits_end_on_the_frame_boundary_they_name()
     {

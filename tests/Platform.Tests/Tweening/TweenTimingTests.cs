@@ -244,6 +244,37 @@ public class TweenTimingTests
     }
 
     [Fact]
+    public void A_negative_tween_time_scale_freezes_it_where_it_is_rather_than_running_it_back()
+    {
+        var (f, t) = Make();
+        var tween = t.DoLocalMoveX(10, 1f).SetEase(Ease.Linear);
+        f.Steps(5, Frame);
+
+        tween.SetTimeScale(-1f);
+        f.Steps(3, Frame);
+
+        Assert.Equal(5f, t.LocalPosition.X, 4);
+        Assert.Equal(0f, tween.TimeScale);
+        Assert.True(tween.IsActive);
+    }
+
+    [Theory]
+    [InlineData(11, 0f)]
+    [InlineData(13, 10f)]
+    public void Completing_an_endless_yoyo_ends_the_pass_it_is_in(int frames, float expectedX)
+    {
+        var (f, t) = Make();
+        var tween = t.DoLocalMoveX(10, 0.2f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+
+        // Passes of 0.2 s: after 1.1 s it is half-way through the sixth pass (back), after 1.3 s the seventh (out).
+        f.Steps(frames, Frame);
+        tween.Complete();
+
+        Assert.Equal(expectedX, t.LocalPosition.X, 4);
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
     public void Bad_durations_and_delays_are_logged_and_treated_as_zero()
     {
         var (f, t) = Make();
