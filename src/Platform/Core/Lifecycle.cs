@@ -358,12 +358,7 @@ internal sealed class Lifecycle
         }
 
         component.IsDestroyed = true;
-        if (component is not Transform)
-        {
-            // Transforms are never counted in (they come with the object), so they are not counted out.
-            LiveComponentCount--;
-        }
-
+        LiveComponentCount--;
         _listsDirty = true;
     }
 

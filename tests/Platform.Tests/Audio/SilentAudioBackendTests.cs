@@ -28,8 +28,7 @@ public sealed class SilentAudioBackendTests
     [Fact]
     public void The_world_advances_its_audio_by_the_clamped_real_delta_even_while_game_time_is_frozen()
     {
-        var f = new WorldFixture();
-        f.World.Audio = _audio;
+        var f = new WorldFixture(new WorldServices { Audio = _audio });
         f.World.Time.TimeScale = 0f;
         var voice = _audio.Play(Click, loop: true, volume: 1f, muted: false);
 

@@ -172,7 +172,8 @@ public class ComponentMomentTests
         Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.OnDisable", "r.OnDestroy" }, r.Journal);
         Assert.True(r.IsDestroyed);
         Assert.Equal(target != "component", child.Components.Contains(r));
-        Assert.Equal(0, f.World.LiveComponentCount);
+        // What is left counts each surviving object's transform.
+        Assert.Equal(target switch { "object" => 1, "parent" => 0, _ => 2 }, f.World.LiveComponentCount);
     }
 
     [Fact]
@@ -182,7 +183,7 @@ public class ComponentMomentTests
         var before = f.World.LiveComponentCount;
         var root = f.World.CreateObject("root");
         f.World.CreateObject("child", root.Transform).AddComponent<Recorder>();
-        Assert.Equal(before + 1, f.World.LiveComponentCount);
+        Assert.Equal(before + 3, f.World.LiveComponentCount); // two transforms and the recorder
 
         f.World.Destroy(root);
         f.Step();

@@ -6,10 +6,10 @@ namespace Zellig.Platform.Tests.Core;
 /// <summary>A world on a manual clock, stepped in fixed frames.</summary>
 internal sealed class WorldFixture
 {
-    public WorldFixture()
+    public WorldFixture(WorldServices? services = null)
     {
         Log = new MemoryLogSink();
-        World = new World(Clock, new Logger(Log, LogLevel.Debug), randomSeed: 7);
+        World = new World(Clock, new Logger(Log, LogLevel.Debug), randomSeed: 7, services);
     }
 
     public ManualClock Clock { get; } = new();
