@@ -13,6 +13,12 @@ internal static class ConsoleSchema
             failed_count INTEGER NOT NULL DEFAULT 0,
             locked_until_ms INTEGER NOT NULL DEFAULT 0,
             created_ms INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS operator_audit (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            at_ms INTEGER NOT NULL,
+            operator TEXT NOT NULL,
+            target TEXT NOT NULL,
+            change TEXT NOT NULL);
         CREATE TABLE IF NOT EXISTS review_audit (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             review_id TEXT NOT NULL,

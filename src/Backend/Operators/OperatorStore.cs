@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Identity;
+using Microsoft.Data.Sqlite;
 using Zellig.Backend.Console;
 
 namespace Zellig.Backend.Operators;
@@ -21,6 +22,9 @@ internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock
     // A hash to check unknown names against, so they cost the same time as known ones.
     private static readonly Lazy<string> DecoyHash = new(() => Hasher.HashPassword(null!, Guid.NewGuid().ToString("N")));
 
+    /// <summary>Who the audit trail names for changes made with the "operator" command on the server's machine.</summary>
+    public const string CommandLine = "(command line)";
+
     /// <summary>Adds an operator; false (nothing stored) when the name is taken. Name and password are checked by the caller.</summary>
     public Task<bool> AddAsync(string name, OperatorRole role, string password)
     {
@@ -32,8 +36,88 @@ internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock
                 "INSERT INTO operators (name, role, password_hash, created_ms) VALUES ($name, $role, $hash, $now) ON CONFLICT (name) DO NOTHING;",
                 ("$name", name), ("$role", OperatorRoles.Text(role)), ("$hash", hash), ("$now", now));
             command.Transaction = transaction;
-            return command.ExecuteNonQuery() == 1;
+            if (command.ExecuteNonQuery() != 1)
+            {
+                return false;
+            }
+
+            Audit(connection, transaction, now, CommandLine, name, "added as " + OperatorRoles.Text(role));
+            return true;
         });
+    }
+
+    /// <summary>
+    /// Gives <paramref name="name"/> the role <paramref name="role"/> on behalf of <paramref name="actor"/>. The last
+    /// admin is never demoted. Checked and written in one transaction on the writer loop, so two admins demoting each
+    /// other at once cannot leave the console without an admin.
+    /// </summary>
+    public Task<OperatorChange> SetRoleAsync(string name, OperatorRole role, string actor)
+    {
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        return database.WriteAsync((connection, transaction) =>
+        {
+            var current = StoredRole(connection, transaction, name);
+            if (current is null)
+            {
+                return OperatorChange.NotFound;
+            }
+
+            if (current == OperatorRoles.Text(role))
+            {
+                return OperatorChange.Unchanged;
+            }
+
+            if (current == OperatorRoles.Admin && AdminCount(connection, transaction) <= 1)
+            {
+                return OperatorChange.LastAdmin;
+            }
+
+            using var command = ConsoleDatabase.Command(connection, "UPDATE operators SET role = $role WHERE name = $name;", ("$name", name), ("$role", OperatorRoles.Text(role)));
+            command.Transaction = transaction;
+            command.ExecuteNonQuery();
+            Audit(connection, transaction, now, actor, name, $"role {current} → {OperatorRoles.Text(role)}");
+            return OperatorChange.Done;
+        });
+    }
+
+    /// <summary>Removes <paramref name="name"/> on behalf of <paramref name="actor"/>; the last admin is never removed. Its cookies stop working at their next request.</summary>
+    public Task<OperatorChange> RemoveAsync(string name, string actor)
+    {
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        return database.WriteAsync((connection, transaction) =>
+        {
+            var current = StoredRole(connection, transaction, name);
+            if (current is null)
+            {
+                return OperatorChange.NotFound;
+            }
+
+            if (current == OperatorRoles.Admin && AdminCount(connection, transaction) <= 1)
+            {
+                return OperatorChange.LastAdmin;
+            }
+
+            using var command = ConsoleDatabase.Command(connection, "DELETE FROM operators WHERE name = $name;", ("$name", name));
+            command.Transaction = transaction;
+            command.ExecuteNonQuery();
+            Audit(connection, transaction, now, actor, name, "removed (was " + current + ")");
+            return OperatorChange.Done;
+        });
+    }
+
+    /// <summary>The newest <paramref name="limit"/> lines of the operators' audit trail, newest first.</summary>
+    public IReadOnlyList<OperatorAuditEntry> AuditTrail(int limit)
+    {
+        using var connection = database.OpenReader();
+        using var command = ConsoleDatabase.Command(connection, "SELECT at_ms, operator, target, change FROM operator_audit ORDER BY id DESC LIMIT $limit;", ("$limit", limit));
+        using var reader = command.ExecuteReader();
+        var list = new List<OperatorAuditEntry>();
+        while (reader.Read())
+        {
+            list.Add(new OperatorAuditEntry(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3)));
+        }
+
+        return list;
     }
 
     /// <summary>How many operators exist; zero means nobody can sign in.</summary>
@@ -110,6 +194,29 @@ internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock
         command.Transaction = transaction;
         return command.ExecuteScalar() is long until && until > now;
     });
+
+    private static string? StoredRole(SqliteConnection connection, SqliteTransaction transaction, string name)
+    {
+        using var command = ConsoleDatabase.Command(connection, "SELECT role FROM operators WHERE name = $name;", ("$name", name));
+        command.Transaction = transaction;
+        return command.ExecuteScalar() as string;
+    }
+
+    private static long AdminCount(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        using var command = ConsoleDatabase.Command(connection, "SELECT COUNT(*) FROM operators WHERE role = $admin;", ("$admin", OperatorRoles.Admin));
+        command.Transaction = transaction;
+        return (long)command.ExecuteScalar()!;
+    }
+
+    private static void Audit(SqliteConnection connection, SqliteTransaction transaction, long now, string actor, string target, string change)
+    {
+        using var command = ConsoleDatabase.Command(connection,
+            "INSERT INTO operator_audit (at_ms, operator, target, change) VALUES ($now, $actor, $target, $change);",
+            ("$now", now), ("$actor", actor), ("$target", target), ("$change", change));
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
 
     private OperatorAccount? Find(string name)
     {

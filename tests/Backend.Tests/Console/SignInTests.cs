@@ -117,7 +117,8 @@ public sealed class SignInTests
     [InlineData(new[] { "operator", "add", "rita" }, "a-long-enough-password", 2)]
     [InlineData(new[] { "operator", "add", "ri ta", "--role", "admin" }, "a-long-enough-password", 2)]
     [InlineData(new[] { "operator", "add", "rita", "--role", "admin" }, "short", 2)]
-    [InlineData(new[] { "operator", "remove", "rita" }, "a-long-enough-password", 2)]
+    [InlineData(new[] { "operator", "remove", "rita" }, "a-long-enough-password", 4)]
+    [InlineData(new[] { "operator", "drop", "rita" }, "a-long-enough-password", 2)]
     [InlineData(new[] { "operator", "add", "rita", "--role", "admin" }, "a-long-enough-password", 0)]
     public async Task The_operator_command_checks_name_role_and_password(string[] args, string password, int expected)
     {
