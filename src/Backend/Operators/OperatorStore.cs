@@ -7,7 +7,7 @@ namespace Zellig.Backend.Operators;
 /// <summary>
 /// Operator accounts in the server's file. Passwords are kept only as ASP.NET Core Identity's salted PBKDF2 hash and
 /// checked in fixed time; a name that fails <see cref="MaxFailures"/> times in a row is locked for
-/// <see cref="LockDuration"/>, during which its password is not even checked.
+/// <see cref="LockDuration"/>, during which even its right password is answered like a wrong one.
 /// </summary>
 internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock)
 {
@@ -147,8 +147,10 @@ internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock
     public OperatorRole? RoleOf(string name) => Find(name)?.Role;
 
     /// <summary>
-    /// Checks a sign-in. A locked name answers <see cref="SignInOutcome.Locked"/>; a wrong password counts a failure
-    /// (the fifth in a row locks the name); a right one resets the count. Unknown names cost a hash check too.
+    /// Checks a sign-in. A wrong password counts a failure (the fifth in a row locks the name); a right one resets the
+    /// count. A locked name answers <see cref="SignInOutcome.Wrong"/> even for its right password, after the same hash
+    /// check and the same trip through the writer as a wrong password, and so does an unknown name: the answer tells
+    /// nobody whether a name exists or is locked.
     /// </summary>
     public async Task<SignInResult> SignInAsync(string name, string password)
     {
@@ -157,19 +159,15 @@ internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock
         if (account is null || password.Length > OperatorNames.MaxPasswordLength)
         {
             Hasher.VerifyHashedPassword(null!, DecoyHash.Value, "x");
+            await CountFailureAsync(name, now);
             return new SignInResult(SignInOutcome.Wrong);
         }
 
-        if (account.LockedUntilMs > now)
-        {
-            return new SignInResult(SignInOutcome.Locked);
-        }
-
         var verdict = Hasher.VerifyHashedPassword(account, account.PasswordHash, password);
-        if (verdict == PasswordVerificationResult.Failed)
+        if (verdict == PasswordVerificationResult.Failed || account.LockedUntilMs > now)
         {
-            var locked = await CountFailureAsync(name, now);
-            return new SignInResult(locked ? SignInOutcome.Locked : SignInOutcome.Wrong);
+            await CountFailureAsync(name, now);
+            return new SignInResult(SignInOutcome.Wrong);
         }
 
         await database.WriteAsync((connection, transaction) =>
@@ -181,18 +179,19 @@ internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock
         return new SignInResult(SignInOutcome.SignedIn, account.Name, account.Role);
     }
 
-    private Task<bool> CountFailureAsync(string name, long now) => database.WriteAsync((connection, transaction) =>
+    // Counts a failure unless the name is locked already (a lock runs its time and is not lengthened); an unknown
+    // name changes no row but costs the same write.
+    private Task<int> CountFailureAsync(string name, long now) => database.WriteAsync((connection, transaction) =>
     {
         // SET reads the row's old values, so both columns see the same count.
         using var command = ConsoleDatabase.Command(connection, """
             UPDATE operators SET
-                locked_until_ms = CASE WHEN failed_count + 1 >= $max THEN $until ELSE locked_until_ms END,
-                failed_count = CASE WHEN failed_count + 1 >= $max THEN 0 ELSE failed_count + 1 END
-            WHERE name = $name
-            RETURNING locked_until_ms;
-            """, ("$name", name), ("$max", MaxFailures), ("$until", now + (long)LockDuration.TotalMilliseconds));
+                locked_until_ms = CASE WHEN locked_until_ms > $now THEN locked_until_ms WHEN failed_count + 1 >= $max THEN $until ELSE locked_until_ms END,
+                failed_count = CASE WHEN locked_until_ms > $now THEN failed_count WHEN failed_count + 1 >= $max THEN 0 ELSE failed_count + 1 END
+            WHERE name = $name;
+            """, ("$name", name), ("$now", now), ("$max", MaxFailures), ("$until", now + (long)LockDuration.TotalMilliseconds));
         command.Transaction = transaction;
-        return command.ExecuteScalar() is long until && until > now;
+        return command.ExecuteNonQuery();
     });
 
     private static string? StoredRole(SqliteConnection connection, SqliteTransaction transaction, string name)
