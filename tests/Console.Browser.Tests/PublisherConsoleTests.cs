@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using FerroNS;
 using Zellig.Integration.Tests.Support;
 using Zellig.Platform.Storage;
@@ -96,7 +97,6 @@ public sealed class PublisherConsoleTests : LaunchTestBase
     // Ten days of a small player base in the server's log, so the dashboard and the review's evidence have numbers.
     private static async Task SeedTenDaysOfPlayAsync(ConsoleBackend backend)
     {
-        string[] events = ["paypal001", "paypal003", "ItemPP", "amazon005", "MergePP"];
         for (var day = 0; day < 10; day++)
         {
             for (var player = 0; player < 3 + (day % 4) + (day / 2); player++)
@@ -111,9 +111,16 @@ public sealed class PublisherConsoleTests : LaunchTestBase
                 for (var i = 0; i < 2 + ((day + player) % 5); i++)
                 {
                     records.Add(("ad_show", i % 3 == 0 ? "{\"adtype\":\"interstitial\"}" : "{\"adtype\":\"reward\"}"));
-                    records.Add(("level_win", "{\"level\":\"" + (day + i).ToString(CultureInfo.InvariantCulture) + "\"}"));
-                    records.Add(("cash_collect", "{\"event\":\"" + events[(day + player + i) % events.Length] + "\"}"));
                 }
+
+                // The reward SDK's start record: the level and balances the device holds, as the game logs them.
+                var stored = new Dictionary<string, string>
+                {
+                    ["FERRO_cp_level"] = (1 + (day * (2 + (player % 3)))).ToString(CultureInfo.InvariantCulture),
+                    ["FERRO_cash_amount_USD"] = (0.35 * (day + 1) * (player + 1)).ToString("0.##", CultureInfo.InvariantCulture),
+                    ["FERRO_cash_amount_Amazon"] = (0.2 * (day + 1) * (1 + (player % 2))).ToString("0.##", CultureInfo.InvariantCulture),
+                };
+                records.Add(("ferro_status", JsonSerializer.Serialize(new Dictionary<string, string> { ["archieves"] = JsonSerializer.Serialize(stored) })));
 
                 await backend.UploadLogAsync(device, "session-" + day.ToString(CultureInfo.InvariantCulture), records);
             }

@@ -64,18 +64,17 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
         }
 
         var days = Enumerable.Range(0, (int)(lastDay - firstDay + 1)).Select(i => numbers[firstDay + i]).ToList();
-        var popups = days.SelectMany(d => d.Popups).GroupBy(p => p.Key, StringComparer.Ordinal)
-            .Select(g => (g.Key, g.Sum(p => p.Value))).OrderByDescending(p => p.Item2).ThenBy(p => p.Key, StringComparer.Ordinal).Take(20).ToList();
         var start = firstDay * DashboardSql.DayMs;
         var end = (lastDay + 1) * DashboardSql.DayMs;
         (string, object?)[] range = [("$from", start), ("$to", end)];
         var states = Totals(connection, "SELECT status, COUNT(*) FROM reviews WHERE created_ms >= $from AND created_ms < $to GROUP BY status ORDER BY status;", range);
+        var balances = Balances(connection, range);
         var amounts = Totals(connection, "SELECT currency || ' ' || status, SUM(item_value) FROM reviews WHERE created_ms >= $from AND created_ms < $to GROUP BY currency, status ORDER BY currency, status;", range);
         return new DashboardData(from, to,
             [new DailySeries("App opens", [.. days.Select(d => d.Opens)]), new DailySeries("Active devices", [.. days.Select(d => d.Devices)])],
             [new DailySeries("Rewarded videos", [.. days.Select(d => d.Rewarded)]), new DailySeries("Interstitials", [.. days.Select(d => d.Interstitial)])],
-            [new DailySeries("Levels won", [.. days.Select(d => d.Levels)])],
-            popups, states, amounts);
+            [new DailySeries("Levels gained", [.. days.Select(d => d.Levels)])],
+            balances, states, amounts);
     }
 
     // The numbers of the days firstDay..lastDay (day numbers since 1970), one query per kind.
@@ -89,15 +88,48 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
 
         (string, object?)[] range = [("$from", firstDay * DashboardSql.DayMs), ("$to", (lastDay + 1) * DashboardSql.DayMs)];
         (string, object?)[] dayRange = [("$first", firstDay), ("$last", lastDay)];
-        Each(connection, $"SELECT received_ms / 86400000, ev, COUNT(*) FROM log_records WHERE ev IN ('{DashboardSql.OpenEvent}', '{DashboardSql.LevelWonEvent}') AND received_ms >= $from AND received_ms < $to GROUP BY 1, 2;", range,
-            reader => Day(result, reader)?.Add(reader.GetString(1) == DashboardSql.OpenEvent ? "opens" : "levels", reader.GetDouble(2)));
+        Each(connection, $"SELECT received_ms / 86400000, COUNT(*) FROM log_records WHERE ev = '{DashboardSql.OpenEvent}' AND received_ms >= $from AND received_ms < $to GROUP BY 1;", range,
+            reader => Day(result, reader)?.Add("opens", reader.GetDouble(1)));
+        // A device's level as each reward-SDK start reported it; a day counts what each device gained since its
+        // previous day with a start (so the whole history before the range is read, but only these records).
+        Each(connection, $"""
+            WITH starts AS (
+                SELECT device_id, received_ms / 86400000 AS day, {DashboardSql.ArchievesOf} AS archieves
+                FROM log_records WHERE ev = '{DashboardSql.RewardStartEvent}' AND received_ms < $to),
+            levels AS (
+                SELECT device_id, day, MAX(CAST(json_extract(archieves, '$.FERRO_cp_level') AS INTEGER)) AS level
+                FROM starts WHERE json_valid(archieves) GROUP BY device_id, day),
+            gains AS (
+                SELECT day, level - LAG(level) OVER (PARTITION BY device_id ORDER BY day) AS gain FROM levels WHERE level IS NOT NULL)
+            SELECT day, SUM(MAX(gain, 0)) FROM gains WHERE day >= $first AND gain IS NOT NULL GROUP BY day;
+            """, [.. range, .. dayRange], reader => Day(result, reader)?.Add("levels", reader.GetDouble(1)));
         Each(connection, "SELECT received_ms / 86400000, COUNT(DISTINCT device_id) FROM log_records WHERE received_ms / 86400000 >= $first AND received_ms / 86400000 <= $last GROUP BY 1;", dayRange,
             reader => Day(result, reader)?.Add("devices", reader.GetDouble(1)));
         Each(connection, $"SELECT received_ms / 86400000, {DashboardSql.AdTypeOf}, COUNT(*) FROM log_records WHERE ev = '{DashboardSql.AdShowEvent}' AND received_ms >= $from AND received_ms < $to GROUP BY 1, 2;", range,
             reader => Day(result, reader)?.Add(reader.IsDBNull(1) ? "" : reader.GetString(1), reader.GetDouble(2)));
-        Each(connection, $"SELECT received_ms / 86400000, COALESCE({DashboardSql.RewardEventOf}, '?'), COUNT(*) FROM log_records WHERE ev = '{DashboardSql.PopCollectedEvent}' AND received_ms >= $from AND received_ms < $to GROUP BY 1, 2;", range,
-            reader => Day(result, reader)?.Popups.Add(reader.GetString(1), reader.GetDouble(2)));
         return result;
+    }
+
+    // The latest balances each device seen in the range reported at a reward-SDK start, summed by currency. The
+    // device writes them in its own number format ("0,5" on some locales).
+    private static List<(string, double)> Balances(SqliteConnection connection, (string, object?)[] range)
+    {
+        var sums = new SortedDictionary<string, double>(StringComparer.Ordinal);
+        Each(connection, $"""
+            WITH latest AS (SELECT MAX(id) AS id FROM log_records WHERE ev = '{DashboardSql.RewardStartEvent}' AND received_ms >= $from AND received_ms < $to GROUP BY device_id),
+            starts AS (SELECT {DashboardSql.ArchievesOf} AS archieves FROM log_records JOIN latest USING (id))
+            SELECT substr(entry.key, {DashboardSql.BalanceKey.Length + 1}), entry.value
+            FROM starts, json_each(CASE WHEN json_valid(starts.archieves) THEN starts.archieves ELSE json_object() END) AS entry
+            WHERE substr(entry.key, 1, {DashboardSql.BalanceKey.Length}) = '{DashboardSql.BalanceKey}';
+            """, range, reader =>
+        {
+            var text = Convert.ToString(reader.GetValue(1), System.Globalization.CultureInfo.InvariantCulture);
+            if (Protocol.DecimalText.TryParseDeviceFloat(text, out var value) && double.IsFinite(value))
+            {
+                sums[reader.GetString(0)] = sums.GetValueOrDefault(reader.GetString(0)) + value;
+            }
+        });
+        return [.. sums.Select(pair => (pair.Key, pair.Value))];
     }
 
     private static DayNumbers? Day(Dictionary<long, DayNumbers> days, SqliteDataReader reader) => days.GetValueOrDefault(reader.GetInt64(0));
@@ -130,8 +162,6 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
         public double Interstitial { get; private set; }
 
         public double Levels { get; private set; }
-
-        public Dictionary<string, double> Popups { get; } = new(StringComparer.Ordinal);
 
         public void Add(string kind, double value)
         {

@@ -26,21 +26,30 @@ public sealed class DashboardTests : IDisposable
     }
 
     [Fact]
-    public async Task Each_day_counts_opens_devices_ads_by_type_levels_and_pop_ups_by_event()
+    public async Task Each_day_counts_opens_devices_ads_by_type_and_the_levels_gained_between_reward_sdk_starts()
     {
-        await AddAsync("a", ("game_start", "{}"), ("game_start", "{}"), ("ad_show", "{\"adtype\":\"reward\"}"), ("ad_show", "{\"adtype\":\"interstitial\"}"), ("cash_collect", "{\"event\":\"paypal001\"}"));
-        await AddAsync("b", ("game_start", "{}"), ("ad_show", "{\"adtype\":\"reward\"}"), ("level_win", "{}"), ("ad_show", "not json"));
+        await AddAsync("a", ("game_start", "{}"), ("game_start", "{}"), ("ad_show", "{\"adtype\":\"reward\"}"), ("ad_show", "{\"adtype\":\"interstitial\"}"),
+            Start("3", ("USD", "1,5")), Start("5", ("USD", "2")));
+        await AddAsync("b", ("game_start", "{}"), ("ad_show", "{\"adtype\":\"reward\"}"), ("ad_show", "not json"), Start("1", ("USD", "0.5")),
+            ("ferro_status", "{\"archieves\":\"\"}"));
         _clock.Advance(TimeSpan.FromDays(1));
-        await AddAsync("a", ("level_win", "{}"), ("level_win", "{}"), ("cash_collect", "{\"event\":\"paypal001\"}"), ("cash_collect", "{\"event\":\"ItemPP\"}"));
+        await AddAsync("a", Start("9", ("USD", "2,5"), ("Amazon", "1")));
+        await AddAsync("b", Start("0", ("USD", "0.5")));
+        await AddAsync("c", Start("20"));
 
         var data = _dashboard.Load(new DateOnly(2026, 3, 1), new DateOnly(2026, 3, 3));
+        var lastDay = _dashboard.Load(new DateOnly(2026, 3, 3), new DateOnly(2026, 3, 3));
 
         Assert.Equal([0, 3, 0], data.Activity[0].Values);
-        Assert.Equal([0, 2, 1], data.Activity[1].Values);
+        Assert.Equal([0, 2, 3], data.Activity[1].Values);
         Assert.Equal([0, 2, 0], data.Ads[0].Values);
         Assert.Equal([0, 1, 0], data.Ads[1].Values);
-        Assert.Equal([0, 1, 2], data.Levels[0].Values);
-        Assert.Equal([("paypal001", 2.0), ("ItemPP", 1.0)], data.PopupsByEvent);
+        // A first start gains nothing, a drop (a new install) counts zero, and the days before the range still count.
+        Assert.Equal([0, 0, 4], data.Levels[0].Values);
+        Assert.Equal([4], lastDay.Levels[0].Values);
+        // Each device's latest balances, read in the device's own number format.
+        Assert.Equal([("Amazon", 1.0), ("USD", 3.0)], data.BalanceByCurrency);
+        Assert.Equal([("Amazon", 1.0), ("USD", 3.0)], lastDay.BalanceByCurrency);
     }
 
     [Fact]
@@ -89,6 +98,19 @@ public sealed class DashboardTests : IDisposable
         _database.Dispose();
         SqliteConnection.ClearAllPools();
         Directory.Delete(_folder, recursive: true);
+    }
+
+    // A reward-SDK start as the game logs it: "archieves" holds the stored values' JSON text, itself inside "value".
+    private static (string, string) Start(string level, params (string Currency, string Balance)[] balances)
+    {
+        var values = new Dictionary<string, string> { ["FERRO_open_times"] = "2", ["FERRO_cp_level"] = level };
+        foreach (var (currency, balance) in balances)
+        {
+            values["FERRO_cash_amount_" + currency] = balance;
+            values["FERRO_rand_cash_amount_" + currency] = "7";
+        }
+
+        return ("ferro_status", System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["archieves"] = System.Text.Json.JsonSerializer.Serialize(values) }));
     }
 
     private Task AddAsync(string device, params (string Ev, string Value)[] records) =>
