@@ -92,6 +92,16 @@ public sealed class PublisherConsoleTests : LaunchTestBase
         Assert.Contains("<svg", dashboard, StringComparison.Ordinal);
         Assert.Contains("Daily opens and active devices", dashboard, StringComparison.Ordinal);
         await ConsoleBrowser.ScreenshotAsync(page, "4-dashboard");
+
+        // The admin makes a reviewer added on the command line an admin; the change is in the trail.
+        Assert.Equal(0, backend.AddOperator("bob", "reviewer", Password).Code);
+        await page.GoToAsync(backend.BaseUrl + "/console/operators");
+        await page.SelectAsync("form[action='/console/operators/bob/role'] select", "admin");
+        var promoted = await ConsoleBrowser.SubmitAsync(page, "form[action='/console/operators/bob/role'] button");
+        Assert.Equal(200, (int)promoted.Status);
+        Assert.Contains("Role of bob saved.", await page.GetContentAsync(), StringComparison.Ordinal);
+        Assert.Equal("admin", backend.Scalar("SELECT role FROM operators WHERE name = 'bob'"));
+        await ConsoleBrowser.ScreenshotAsync(page, "5-operators");
     }
 
     // Ten days of a small player base in the server's log, so the dashboard and the review's evidence have numbers.
