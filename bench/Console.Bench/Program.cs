@@ -17,11 +17,17 @@ try
     using var database = new BackendDatabase(folder);
     var watch = Stopwatch.StartNew();
     Fill(database.Path, records, start);
-    Console.WriteLine($"filled {records:N0} log records in {watch.Elapsed.TotalSeconds:0.0} s");
+    Console.WriteLine($"filled {records:N0} log records in {watch.Elapsed.TotalSeconds:0.0} s ({watch.Elapsed.TotalMicroseconds / records:0.0} µs each)");
 
     watch.Restart();
     var console = new ConsoleDatabase(database);
-    Console.WriteLine($"console indexes built in {watch.Elapsed.TotalSeconds:0.0} s");
+    Console.WriteLine($"console indexes and daily counts built in {watch.Elapsed.TotalSeconds:0.0} s");
+
+    // The same records again, now counted by the console's triggers as they are stored.
+    var more = Math.Max(records / 20, 1);
+    watch.Restart();
+    Fill(database.Path, more, start);
+    Console.WriteLine($"{more:N0} more records with the counting triggers: {watch.Elapsed.TotalMicroseconds / more:0.0} µs each");
 
     var dashboard = new DashboardQueries(console, new Clock(start.AddDays(59.5)));
     var first = DateOnly.FromDateTime(start.UtcDateTime);

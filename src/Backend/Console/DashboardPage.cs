@@ -10,8 +10,8 @@ internal static class DashboardPage
     private const string LevelsCaption = "The game logs no level-won record to this server. Each start of the reward SDK (\"ferro_status\") reports "
         + "the device's level; a day counts the levels each device gained since its previous start.";
 
-    private const string BalanceCaption = "The game logs no pop-up-collected record to this server. Collected pop-ups pay into the balances each "
-        + "reward-SDK start reports; this sums the latest balance of every device seen in the range (redeemed cash is no longer in it).";
+    private const string CashCaption = "The game logs no pop-up-collected record to this server. Collected pop-ups pay into the balances each "
+        + "reward-SDK start reports; this sums how much each device's balance grew between two starts (cash redeemed in between hides as much).";
 
     /// <summary>Maps "/dashboard?from=yyyy-MM-dd&amp;to=yyyy-MM-dd".</summary>
     public static void Map(RouteGroupBuilder group) => group.MapGet("/dashboard", Show);
@@ -37,7 +37,7 @@ internal static class DashboardPage
             .Append(Card("Daily opens and active devices", SvgChart.Lines(data.From, data.Activity)))
             .Append(Card("Ads shown", SvgChart.DailyBars(data.From, data.Ads)))
             .Append(Card("Levels won", SvgChart.DailyBars(data.From, data.Levels), LevelsCaption))
-            .Append(Card("Pop-up cash held, by currency", SvgChart.Bars(data.BalanceByCurrency, "Pop-up cash held, by currency"), BalanceCaption))
+            .Append(Card("Pop-up cash collected, by currency", SvgChart.Bars(data.CashByCurrency, "Pop-up cash collected, by currency"), CashCaption))
             .Append(Card("Reviews by state", SvgChart.Bars(data.ReviewsByState, "Reviews by state")))
             .Append(Card("Amount by currency and state", SvgChart.Bars(data.AmountByCurrency, "Amount by currency and state")))
             .Append("</div>");

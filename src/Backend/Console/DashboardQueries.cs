@@ -4,10 +4,9 @@ using Microsoft.Data.Sqlite;
 namespace Zellig.Backend.Console;
 
 /// <summary>
-/// The dashboard's numbers. Each log number is one grouped query over an index (log records by event and receive
-/// time, by receive day and device); a finished UTC day cannot get new records (they are dated by the server's
-/// clock when received), so its numbers are read once and kept, and a range costs only its days not seen before
-/// plus today. Review numbers change with every decision and are always read afresh.
+/// The dashboard's numbers. The log's numbers are the per-day rows kept at insert (see <see cref="ConsoleSummary"/>);
+/// a finished UTC day cannot get new records (they are dated by the server's clock when received), so its numbers
+/// are read once and kept, and a range costs only its days not seen before plus today. Review numbers change with every decision and are always read afresh.
 /// </summary>
 internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider clock)
 {
@@ -68,16 +67,17 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
         var end = (lastDay + 1) * DashboardSql.DayMs;
         (string, object?)[] range = [("$from", start), ("$to", end)];
         var states = Totals(connection, "SELECT status, COUNT(*) FROM reviews WHERE created_ms >= $from AND created_ms < $to GROUP BY status ORDER BY status;", range);
-        var balances = Balances(connection, range);
+        var cash = days.SelectMany(d => d.Cash).GroupBy(c => c.Key, StringComparer.Ordinal)
+            .Select(g => (g.Key, g.Sum(c => c.Value))).OrderBy(c => c.Key, StringComparer.Ordinal).ToList();
         var amounts = Totals(connection, "SELECT currency || ' ' || status, SUM(item_value) FROM reviews WHERE created_ms >= $from AND created_ms < $to GROUP BY currency, status ORDER BY currency, status;", range);
         return new DashboardData(from, to,
             [new DailySeries("App opens", [.. days.Select(d => d.Opens)]), new DailySeries("Active devices", [.. days.Select(d => d.Devices)])],
             [new DailySeries("Rewarded videos", [.. days.Select(d => d.Rewarded)]), new DailySeries("Interstitials", [.. days.Select(d => d.Interstitial)])],
             [new DailySeries("Levels gained", [.. days.Select(d => d.Levels)])],
-            balances, states, amounts);
+            cash, states, amounts);
     }
 
-    // The numbers of the days firstDay..lastDay (day numbers since 1970), one query per kind.
+    // The numbers of the days firstDay..lastDay (day numbers since 1970), from the rows kept at insert.
     private static Dictionary<long, DayNumbers> Read(SqliteConnection connection, long firstDay, long lastDay)
     {
         var result = new Dictionary<long, DayNumbers>();
@@ -86,50 +86,12 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
             result[day] = new DayNumbers();
         }
 
-        (string, object?)[] range = [("$from", firstDay * DashboardSql.DayMs), ("$to", (lastDay + 1) * DashboardSql.DayMs)];
         (string, object?)[] dayRange = [("$first", firstDay), ("$last", lastDay)];
-        Each(connection, $"SELECT received_ms / 86400000, COUNT(*) FROM log_records WHERE ev = '{DashboardSql.OpenEvent}' AND received_ms >= $from AND received_ms < $to GROUP BY 1;", range,
-            reader => Day(result, reader)?.Add("opens", reader.GetDouble(1)));
-        // A device's level as each reward-SDK start reported it; a day counts what each device gained since its
-        // previous day with a start (so the whole history before the range is read, but only these records).
-        Each(connection, $"""
-            WITH starts AS (
-                SELECT device_id, received_ms / 86400000 AS day, {DashboardSql.ArchievesOf} AS archieves
-                FROM log_records WHERE ev = '{DashboardSql.RewardStartEvent}' AND received_ms < $to),
-            levels AS (
-                SELECT device_id, day, MAX(CAST(json_extract(archieves, '$.FERRO_cp_level') AS INTEGER)) AS level
-                FROM starts WHERE json_valid(archieves) GROUP BY device_id, day),
-            gains AS (
-                SELECT day, level - LAG(level) OVER (PARTITION BY device_id ORDER BY day) AS gain FROM levels WHERE level IS NOT NULL)
-            SELECT day, SUM(MAX(gain, 0)) FROM gains WHERE day >= $first AND gain IS NOT NULL GROUP BY day;
-            """, [.. range, .. dayRange], reader => Day(result, reader)?.Add("levels", reader.GetDouble(1)));
-        Each(connection, "SELECT received_ms / 86400000, COUNT(DISTINCT device_id) FROM log_records WHERE received_ms / 86400000 >= $first AND received_ms / 86400000 <= $last GROUP BY 1;", dayRange,
+        Each(connection, "SELECT day, kind, value FROM console_day_counts WHERE day >= $first AND day <= $last;", dayRange,
+            reader => Day(result, reader)?.Add(reader.GetString(1), reader.GetDouble(2)));
+        Each(connection, "SELECT day, COUNT(*) FROM console_device_days WHERE day >= $first AND day <= $last GROUP BY day;", dayRange,
             reader => Day(result, reader)?.Add("devices", reader.GetDouble(1)));
-        Each(connection, $"SELECT received_ms / 86400000, {DashboardSql.AdTypeOf}, COUNT(*) FROM log_records WHERE ev = '{DashboardSql.AdShowEvent}' AND received_ms >= $from AND received_ms < $to GROUP BY 1, 2;", range,
-            reader => Day(result, reader)?.Add(reader.IsDBNull(1) ? "" : reader.GetString(1), reader.GetDouble(2)));
         return result;
-    }
-
-    // The latest balances each device seen in the range reported at a reward-SDK start, summed by currency. The
-    // device writes them in its own number format ("0,5" on some locales).
-    private static List<(string, double)> Balances(SqliteConnection connection, (string, object?)[] range)
-    {
-        var sums = new SortedDictionary<string, double>(StringComparer.Ordinal);
-        Each(connection, $"""
-            WITH latest AS (SELECT MAX(id) AS id FROM log_records WHERE ev = '{DashboardSql.RewardStartEvent}' AND received_ms >= $from AND received_ms < $to GROUP BY device_id),
-            starts AS (SELECT {DashboardSql.ArchievesOf} AS archieves FROM log_records JOIN latest USING (id))
-            SELECT substr(entry.key, {DashboardSql.BalanceKey.Length + 1}), entry.value
-            FROM starts, json_each(CASE WHEN json_valid(starts.archieves) THEN starts.archieves ELSE json_object() END) AS entry
-            WHERE substr(entry.key, 1, {DashboardSql.BalanceKey.Length}) = '{DashboardSql.BalanceKey}';
-            """, range, reader =>
-        {
-            var text = Convert.ToString(reader.GetValue(1), System.Globalization.CultureInfo.InvariantCulture);
-            if (Protocol.DecimalText.TryParseDeviceFloat(text, out var value) && double.IsFinite(value))
-            {
-                sums[reader.GetString(0)] = sums.GetValueOrDefault(reader.GetString(0)) + value;
-            }
-        });
-        return [.. sums.Select(pair => (pair.Key, pair.Value))];
     }
 
     private static DayNumbers? Day(Dictionary<long, DayNumbers> days, SqliteDataReader reader) => days.GetValueOrDefault(reader.GetInt64(0));
@@ -153,6 +115,8 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
 
     private sealed class DayNumbers
     {
+        public Dictionary<string, double> Cash { get; } = new(StringComparer.Ordinal);
+
         public double Opens { get; private set; }
 
         public double Devices { get; private set; }
@@ -167,12 +131,18 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
         {
             switch (kind)
             {
-                case "opens": Opens = value; break;
-                case "levels": Levels = value; break;
+                case ConsoleSummary.Opens: Opens = value; break;
+                case ConsoleSummary.Levels: Levels = value; break;
                 case "devices": Devices = value; break;
-                case "reward": Rewarded = value; break;
-                case "interstitial": Interstitial = value; break;
-                default: break;
+                case ConsoleSummary.AdStem + "reward": Rewarded = value; break;
+                case ConsoleSummary.AdStem + "interstitial": Interstitial = value; break;
+                default:
+                    if (kind.StartsWith(ConsoleSummary.CashStem, StringComparison.Ordinal))
+                    {
+                        Cash[kind[ConsoleSummary.CashStem.Length..]] = value;
+                    }
+
+                    break;
             }
         }
     }

@@ -16,9 +16,6 @@ internal static class DashboardSql
     /// </summary>
     public const string RewardStartEvent = "ferro_status";
 
-    /// <summary>The "archieves" JSON text inside a record's "value" text (null when either is not JSON).</summary>
-    public const string ArchievesOf = "CASE WHEN json_valid(json_extract(record, '$.value')) THEN json_extract(json_extract(record, '$.value'), '$.archieves') END";
-
     /// <summary>The stored-value key stem of a balance; the currency follows it.</summary>
     public const string BalanceKey = "FERRO_cash_amount_";
 
