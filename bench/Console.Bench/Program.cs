@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Zellig.Backend.Console;
 using Zellig.Backend.Reviews;
@@ -16,11 +17,17 @@ try
     using var database = new BackendDatabase(folder);
     var watch = Stopwatch.StartNew();
     Fill(database.Path, records, start);
-    Console.WriteLine($"filled {records:N0} log records in {watch.Elapsed.TotalSeconds:0.0} s");
+    Console.WriteLine($"filled {records:N0} log records in {watch.Elapsed.TotalSeconds:0.0} s ({watch.Elapsed.TotalMicroseconds / records:0.0} µs each)");
 
     watch.Restart();
     var console = new ConsoleDatabase(database);
-    Console.WriteLine($"console indexes built in {watch.Elapsed.TotalSeconds:0.0} s");
+    Console.WriteLine($"console indexes and daily counts built in {watch.Elapsed.TotalSeconds:0.0} s");
+
+    // The same records again, now counted by the console's triggers as they are stored.
+    var more = Math.Max(records / 20, 1);
+    watch.Restart();
+    Fill(database.Path, more, start);
+    Console.WriteLine($"{more:N0} more records with the counting triggers: {watch.Elapsed.TotalMicroseconds / more:0.0} µs each");
 
     var dashboard = new DashboardQueries(console, new Clock(start.AddDays(59.5)));
     var first = DateOnly.FromDateTime(start.UtcDateTime);
@@ -57,7 +64,7 @@ static double Median(List<double> values) => values.Order().ElementAt(values.Cou
 
 static void Fill(string path, int count, DateTimeOffset start)
 {
-    string[] events = ["game_start", "ad_show", "ad_show", "level_win", "cash_collect", "heartbeat", "ad_load"];
+    string[] events = ["game_start", "ad_show", "ad_show", "ferro_status", "heartbeat", "heartbeat", "ad_load"];
     using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
     connection.Open();
     using var transaction = connection.BeginTransaction();
@@ -80,8 +87,15 @@ static void Fill(string path, int count, DateTimeOffset start)
         var name = events[random.Next(events.Length)];
         var value = name switch
         {
-            "ad_show" => random.Next(3) == 0 ? "{\\\"adtype\\\":\\\"interstitial\\\"}" : "{\\\"adtype\\\":\\\"reward\\\"}",
-            "cash_collect" => "{\\\"event\\\":\\\"paypal00" + random.Next(1, 6).ToString(CultureInfo.InvariantCulture) + "\\\"}",
+            "ad_show" => random.Next(3) == 0 ? "{\"adtype\":\"interstitial\"}" : "{\"adtype\":\"reward\"}",
+            "ferro_status" => JsonSerializer.Serialize(new Dictionary<string, string>
+            {
+                ["archieves"] = JsonSerializer.Serialize(new Dictionary<string, string>
+                {
+                    ["FERRO_cp_level"] = random.Next(1, 400).ToString(CultureInfo.InvariantCulture),
+                    ["FERRO_cash_amount_USD"] = (random.Next(0, 5000) / 100.0).ToString(CultureInfo.InvariantCulture),
+                }),
+            }),
             _ => "{}",
         };
         received.Value = startMs + (long)(random.NextDouble() * 60 * 86_400_000);
@@ -89,7 +103,7 @@ static void Fill(string path, int count, DateTimeOffset start)
         index.Value = i.ToString(CultureInfo.InvariantCulture);
         device.Value = "device-" + random.Next(5000).ToString(CultureInfo.InvariantCulture);
         session.Value = "s" + (i / 50).ToString(CultureInfo.InvariantCulture);
-        record.Value = "{\"ev\":\"" + name + "\",\"value\":\"" + value + "\"}";
+        record.Value = JsonSerializer.Serialize(new Dictionary<string, string> { ["ev"] = name, ["value"] = value });
         command.ExecuteNonQuery();
     }
 

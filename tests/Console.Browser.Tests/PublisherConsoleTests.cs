@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using FerroNS;
 using Zellig.Integration.Tests.Support;
 using Zellig.Platform.Storage;
@@ -91,12 +92,21 @@ public sealed class PublisherConsoleTests : LaunchTestBase
         Assert.Contains("<svg", dashboard, StringComparison.Ordinal);
         Assert.Contains("Daily opens and active devices", dashboard, StringComparison.Ordinal);
         await ConsoleBrowser.ScreenshotAsync(page, "4-dashboard");
+
+        // The admin makes a reviewer added on the command line an admin; the change is in the trail.
+        Assert.Equal(0, backend.AddOperator("bob", "reviewer", Password).Code);
+        await page.GoToAsync(backend.BaseUrl + "/console/operators");
+        await page.SelectAsync("form[action='/console/operators/bob/role'] select", "admin");
+        var promoted = await ConsoleBrowser.SubmitAsync(page, "form[action='/console/operators/bob/role'] button");
+        Assert.Equal(200, (int)promoted.Status);
+        Assert.Contains("Role of bob saved.", await page.GetContentAsync(), StringComparison.Ordinal);
+        Assert.Equal("admin", backend.Scalar("SELECT role FROM operators WHERE name = 'bob'"));
+        await ConsoleBrowser.ScreenshotAsync(page, "5-operators");
     }
 
     // Ten days of a small player base in the server's log, so the dashboard and the review's evidence have numbers.
     private static async Task SeedTenDaysOfPlayAsync(ConsoleBackend backend)
     {
-        string[] events = ["paypal001", "paypal003", "ItemPP", "amazon005", "MergePP"];
         for (var day = 0; day < 10; day++)
         {
             for (var player = 0; player < 3 + (day % 4) + (day / 2); player++)
@@ -111,9 +121,16 @@ public sealed class PublisherConsoleTests : LaunchTestBase
                 for (var i = 0; i < 2 + ((day + player) % 5); i++)
                 {
                     records.Add(("ad_show", i % 3 == 0 ? "{\"adtype\":\"interstitial\"}" : "{\"adtype\":\"reward\"}"));
-                    records.Add(("level_win", "{\"level\":\"" + (day + i).ToString(CultureInfo.InvariantCulture) + "\"}"));
-                    records.Add(("cash_collect", "{\"event\":\"" + events[(day + player + i) % events.Length] + "\"}"));
                 }
+
+                // The reward SDK's start record: the level and balances the device holds, as the game logs them.
+                var stored = new Dictionary<string, string>
+                {
+                    ["FERRO_cp_level"] = (1 + (day * (2 + (player % 3)))).ToString(CultureInfo.InvariantCulture),
+                    ["FERRO_cash_amount_USD"] = (0.35 * (day + 1) * (player + 1)).ToString("0.##", CultureInfo.InvariantCulture),
+                    ["FERRO_cash_amount_Amazon"] = (0.2 * (day + 1) * (1 + (player % 2))).ToString("0.##", CultureInfo.InvariantCulture),
+                };
+                records.Add(("ferro_status", JsonSerializer.Serialize(new Dictionary<string, string> { ["archieves"] = JsonSerializer.Serialize(stored) })));
 
                 await backend.UploadLogAsync(device, "session-" + day.ToString(CultureInfo.InvariantCulture), records);
             }

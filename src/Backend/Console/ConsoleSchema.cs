@@ -2,7 +2,11 @@ using Microsoft.Data.Sqlite;
 
 namespace Zellig.Backend.Console;
 
-/// <summary>The console's own tables and the indexes its pages read by, added beside the server's tables.</summary>
+/// <summary>
+/// The console's own tables and the indexes its pages read by, added beside the server's tables. The dashboard reads
+/// the daily counts kept at insert (<see cref="ConsoleSummary"/>), so the two log indexes it once read by are dropped:
+/// they only slowed every log insert.
+/// </summary>
 internal static class ConsoleSchema
 {
     private const string Sql = """
@@ -13,6 +17,12 @@ internal static class ConsoleSchema
             failed_count INTEGER NOT NULL DEFAULT 0,
             locked_until_ms INTEGER NOT NULL DEFAULT 0,
             created_ms INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS operator_audit (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            at_ms INTEGER NOT NULL,
+            operator TEXT NOT NULL,
+            target TEXT NOT NULL,
+            change TEXT NOT NULL);
         CREATE TABLE IF NOT EXISTS review_audit (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             review_id TEXT NOT NULL,
@@ -30,8 +40,8 @@ internal static class ConsoleSchema
             text TEXT NOT NULL);
         CREATE INDEX IF NOT EXISTS reviews_status_created ON reviews (status, created_ms);
         CREATE INDEX IF NOT EXISTS reviews_device ON reviews (device_id);
-        CREATE INDEX IF NOT EXISTS log_records_ev_time ON log_records (ev, received_ms);
-        CREATE INDEX IF NOT EXISTS log_records_day_device ON log_records (received_ms / 86400000, device_id);
+        DROP INDEX IF EXISTS log_records_ev_time;
+        DROP INDEX IF EXISTS log_records_day_device;
         """;
 
     /// <summary>Creates what is missing; runs inside a write transaction, so a half-made schema is never left behind.</summary>
@@ -41,5 +51,6 @@ internal static class ConsoleSchema
         command.Transaction = transaction;
         command.CommandText = Sql;
         command.ExecuteNonQuery();
+        ConsoleSummary.Apply(connection, transaction);
     }
 }

@@ -10,6 +10,6 @@ internal sealed record DashboardData(
     IReadOnlyList<DailySeries> Activity,
     IReadOnlyList<DailySeries> Ads,
     IReadOnlyList<DailySeries> Levels,
-    IReadOnlyList<(string Label, double Value)> PopupsByEvent,
+    IReadOnlyList<(string Label, double Value)> CashByCurrency,
     IReadOnlyList<(string Label, double Value)> ReviewsByState,
     IReadOnlyList<(string Label, double Value)> AmountByCurrency);

@@ -6,6 +6,13 @@ namespace Zellig.Backend.Console;
 /// <summary>The game's numbers over a chosen UTC day range, drawn as SVG on the server (the last 14 days by default).</summary>
 internal static class DashboardPage
 {
+    // The game logs no record of a level won or a pop-up collected; these two charts say what they count instead.
+    private const string LevelsCaption = "The game logs no level-won record to this server. Each start of the reward SDK (\"ferro_status\") reports "
+        + "the device's level; a day counts the levels each device gained since its previous start.";
+
+    private const string CashCaption = "The game logs no pop-up-collected record to this server. Collected pop-ups pay into the balances each "
+        + "reward-SDK start reports; this sums how much each device's balance grew between two starts (cash redeemed in between hides as much).";
+
     /// <summary>Maps "/dashboard?from=yyyy-MM-dd&amp;to=yyyy-MM-dd".</summary>
     public static void Map(RouteGroupBuilder group) => group.MapGet("/dashboard", Show);
 
@@ -29,15 +36,16 @@ internal static class DashboardPage
             .Append("</div><div class=\"grid two\">")
             .Append(Card("Daily opens and active devices", SvgChart.Lines(data.From, data.Activity)))
             .Append(Card("Ads shown", SvgChart.DailyBars(data.From, data.Ads)))
-            .Append(Card("Levels won", SvgChart.DailyBars(data.From, data.Levels)))
-            .Append(Card("Pop-ups collected by event", SvgChart.Bars(data.PopupsByEvent, "Pop-ups collected by event")))
+            .Append(Card("Levels won", SvgChart.DailyBars(data.From, data.Levels), LevelsCaption))
+            .Append(Card("Pop-up cash collected, by currency", SvgChart.Bars(data.CashByCurrency, "Pop-up cash collected, by currency"), CashCaption))
             .Append(Card("Reviews by state", SvgChart.Bars(data.ReviewsByState, "Reviews by state")))
             .Append(Card("Amount by currency and state", SvgChart.Bars(data.AmountByCurrency, "Amount by currency and state")))
             .Append("</div>");
         return ConsolePage.Write(context, StatusCodes.Status200OK, ConsolePage.Render(context, "Dashboard", "dashboard", html.ToString()));
     }
 
-    private static string Card(string title, string chart) => $"<section class=\"card chart\"><h2>{Html.E(title)}</h2>{chart}</section>";
+    private static string Card(string title, string chart, string? caption = null) =>
+        $"<section class=\"card chart\"><h2>{Html.E(title)}</h2>{chart}{(caption is null ? "" : $"<p class=\"caption\">{Html.E(caption)}</p>")}</section>";
 
     private static string Kpi(double value, string label) => $"<div class=\"kpi\"><b>{Html.Number(value)}</b><span>{Html.E(label)}</span></div>";
 }

@@ -4,10 +4,9 @@ using Microsoft.Data.Sqlite;
 namespace Zellig.Backend.Console;
 
 /// <summary>
-/// The dashboard's numbers. Each log number is one grouped query over an index (log records by event and receive
-/// time, by receive day and device); a finished UTC day cannot get new records (they are dated by the server's
-/// clock when received), so its numbers are read once and kept, and a range costs only its days not seen before
-/// plus today. Review numbers change with every decision and are always read afresh.
+/// The dashboard's numbers. The log's numbers are the per-day rows kept at insert (see <see cref="ConsoleSummary"/>);
+/// a finished UTC day cannot get new records (they are dated by the server's clock when received), so its numbers
+/// are read once and kept, and a range costs only its days not seen before plus today. Review numbers change with every decision and are always read afresh.
 /// </summary>
 internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider clock)
 {
@@ -64,21 +63,21 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
         }
 
         var days = Enumerable.Range(0, (int)(lastDay - firstDay + 1)).Select(i => numbers[firstDay + i]).ToList();
-        var popups = days.SelectMany(d => d.Popups).GroupBy(p => p.Key, StringComparer.Ordinal)
-            .Select(g => (g.Key, g.Sum(p => p.Value))).OrderByDescending(p => p.Item2).ThenBy(p => p.Key, StringComparer.Ordinal).Take(20).ToList();
         var start = firstDay * DashboardSql.DayMs;
         var end = (lastDay + 1) * DashboardSql.DayMs;
         (string, object?)[] range = [("$from", start), ("$to", end)];
         var states = Totals(connection, "SELECT status, COUNT(*) FROM reviews WHERE created_ms >= $from AND created_ms < $to GROUP BY status ORDER BY status;", range);
+        var cash = days.SelectMany(d => d.Cash).GroupBy(c => c.Key, StringComparer.Ordinal)
+            .Select(g => (g.Key, g.Sum(c => c.Value))).OrderBy(c => c.Key, StringComparer.Ordinal).ToList();
         var amounts = Totals(connection, "SELECT currency || ' ' || status, SUM(item_value) FROM reviews WHERE created_ms >= $from AND created_ms < $to GROUP BY currency, status ORDER BY currency, status;", range);
         return new DashboardData(from, to,
             [new DailySeries("App opens", [.. days.Select(d => d.Opens)]), new DailySeries("Active devices", [.. days.Select(d => d.Devices)])],
             [new DailySeries("Rewarded videos", [.. days.Select(d => d.Rewarded)]), new DailySeries("Interstitials", [.. days.Select(d => d.Interstitial)])],
-            [new DailySeries("Levels won", [.. days.Select(d => d.Levels)])],
-            popups, states, amounts);
+            [new DailySeries("Levels gained", [.. days.Select(d => d.Levels)])],
+            cash, states, amounts);
     }
 
-    // The numbers of the days firstDay..lastDay (day numbers since 1970), one query per kind.
+    // The numbers of the days firstDay..lastDay (day numbers since 1970), from the rows kept at insert.
     private static Dictionary<long, DayNumbers> Read(SqliteConnection connection, long firstDay, long lastDay)
     {
         var result = new Dictionary<long, DayNumbers>();
@@ -87,16 +86,11 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
             result[day] = new DayNumbers();
         }
 
-        (string, object?)[] range = [("$from", firstDay * DashboardSql.DayMs), ("$to", (lastDay + 1) * DashboardSql.DayMs)];
         (string, object?)[] dayRange = [("$first", firstDay), ("$last", lastDay)];
-        Each(connection, $"SELECT received_ms / 86400000, ev, COUNT(*) FROM log_records WHERE ev IN ('{DashboardSql.OpenEvent}', '{DashboardSql.LevelWonEvent}') AND received_ms >= $from AND received_ms < $to GROUP BY 1, 2;", range,
-            reader => Day(result, reader)?.Add(reader.GetString(1) == DashboardSql.OpenEvent ? "opens" : "levels", reader.GetDouble(2)));
-        Each(connection, "SELECT received_ms / 86400000, COUNT(DISTINCT device_id) FROM log_records WHERE received_ms / 86400000 >= $first AND received_ms / 86400000 <= $last GROUP BY 1;", dayRange,
+        Each(connection, "SELECT day, kind, value FROM console_day_counts WHERE day >= $first AND day <= $last;", dayRange,
+            reader => Day(result, reader)?.Add(reader.GetString(1), reader.GetDouble(2)));
+        Each(connection, "SELECT day, COUNT(*) FROM console_device_days WHERE day >= $first AND day <= $last GROUP BY day;", dayRange,
             reader => Day(result, reader)?.Add("devices", reader.GetDouble(1)));
-        Each(connection, $"SELECT received_ms / 86400000, {DashboardSql.AdTypeOf}, COUNT(*) FROM log_records WHERE ev = '{DashboardSql.AdShowEvent}' AND received_ms >= $from AND received_ms < $to GROUP BY 1, 2;", range,
-            reader => Day(result, reader)?.Add(reader.IsDBNull(1) ? "" : reader.GetString(1), reader.GetDouble(2)));
-        Each(connection, $"SELECT received_ms / 86400000, COALESCE({DashboardSql.RewardEventOf}, '?'), COUNT(*) FROM log_records WHERE ev = '{DashboardSql.PopCollectedEvent}' AND received_ms >= $from AND received_ms < $to GROUP BY 1, 2;", range,
-            reader => Day(result, reader)?.Popups.Add(reader.GetString(1), reader.GetDouble(2)));
         return result;
     }
 
@@ -121,6 +115,8 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
 
     private sealed class DayNumbers
     {
+        public Dictionary<string, double> Cash { get; } = new(StringComparer.Ordinal);
+
         public double Opens { get; private set; }
 
         public double Devices { get; private set; }
@@ -131,18 +127,22 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
 
         public double Levels { get; private set; }
 
-        public Dictionary<string, double> Popups { get; } = new(StringComparer.Ordinal);
-
         public void Add(string kind, double value)
         {
             switch (kind)
             {
-                case "opens": Opens = value; break;
-                case "levels": Levels = value; break;
+                case ConsoleSummary.Opens: Opens = value; break;
+                case ConsoleSummary.Levels: Levels = value; break;
                 case "devices": Devices = value; break;
-                case "reward": Rewarded = value; break;
-                case "interstitial": Interstitial = value; break;
-                default: break;
+                case ConsoleSummary.AdStem + "reward": Rewarded = value; break;
+                case ConsoleSummary.AdStem + "interstitial": Interstitial = value; break;
+                default:
+                    if (kind.StartsWith(ConsoleSummary.CashStem, StringComparison.Ordinal))
+                    {
+                        Cash[kind[ConsoleSummary.CashStem.Length..]] = value;
+                    }
+
+                    break;
             }
         }
     }

@@ -87,8 +87,9 @@ internal static class ReviewPages
     private static Task Audit(HttpContext context)
     {
         var entries = context.RequestServices.GetRequiredService<ReviewQueries>().Audit(null, 300);
-        var html = new StringBuilder("<h1>Audit trail</h1><p class=\"lead\">Every decision, newest first.</p><section class=\"card\">");
-        html.Append(AuditTable(entries, withReview: true)).Append("</section>");
+        var html = new StringBuilder("<h1>Audit trail</h1><p class=\"lead\">Every decision and every change to the operators, newest first.</p><section class=\"card\">");
+        html.Append(AuditTable(entries, withReview: true)).Append("</section><section class=\"card\"><h2>Operator changes</h2>")
+            .Append(OperatorsPage.AuditTable(context.RequestServices.GetRequiredService<Operators.OperatorStore>().AuditTrail(300))).Append("</section>");
         return ConsolePage.Write(context, StatusCodes.Status200OK, ConsolePage.Render(context, "Audit trail", "audit", html.ToString()));
     }
 

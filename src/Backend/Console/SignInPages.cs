@@ -10,6 +10,9 @@ internal static class SignInPages
     /// <summary>The command the console shows when no operator exists.</summary>
     public const string CreateCommand = "dotnet run --project src/Backend -- operator add NAME --role admin --dataDir DATA_FOLDER";
 
+    /// <summary>The one answer to an unknown name, a wrong password and a locked name alike.</summary>
+    public const string WrongAnswer = "Wrong name or password. After five wrong tries in a row a name stays closed for 15 minutes.";
+
     /// <summary>Maps "/console", "/console/sign-in" (GET, POST) and "/console/sign-out" (POST, signed in).</summary>
     public static void Map(RouteGroupBuilder root)
     {
@@ -40,9 +43,8 @@ internal static class SignInPages
         var result = await operators.SignInAsync(form["name"].ToString().Trim(), form["password"].ToString());
         if (result.Outcome != SignInOutcome.SignedIn)
         {
-            await Show(context, StatusCodes.Status401Unauthorized, result.Outcome == SignInOutcome.Locked
-                ? "This operator is locked after repeated failed sign-ins. Try again in 15 minutes."
-                : "Wrong name or password.");
+            // A locked name gets this answer too, so the page never tells whether a name exists.
+            await Show(context, StatusCodes.Status401Unauthorized, WrongAnswer);
             return;
         }
 

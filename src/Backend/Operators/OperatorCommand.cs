@@ -5,21 +5,23 @@ using Zellig.Backend.Storage;
 namespace Zellig.Backend.Operators;
 
 /// <summary>
-/// "operator add NAME --role reviewer|admin [--dataDir DIR]": creates a console operator in the server's file. The
-/// password is read from standard input (one line; typed without echo at a terminal), never from an argument.
+/// "operator add NAME --role reviewer|admin", "operator role NAME --role reviewer|admin" and "operator remove NAME"
+/// (each with an optional "--dataDir DIR"): manage the console's operators in the server's file. A new operator's
+/// password is read from standard input (one line; typed without echo at a terminal), never from an argument. The
+/// last admin is never demoted or removed.
 /// </summary>
 internal static class OperatorCommand
 {
     /// <summary>Usage text printed for a malformed command.</summary>
-    public const string Usage = "usage: operator add NAME --role reviewer|admin [--dataDir DIR]   (the password is read from standard input)";
+    public const string Usage = "usage: operator add NAME --role reviewer|admin | operator role NAME --role reviewer|admin | operator remove NAME   [--dataDir DIR]   (add reads the password from standard input)";
 
     /// <summary>True when the command line asks for this command rather than the server.</summary>
     public static bool IsCommand(string[] args) => args.Length > 0 && args[0] == "operator";
 
-    /// <summary>Runs the command; answers the process exit code (0 done, 2 bad command or input, 5 name taken).</summary>
+    /// <summary>Runs the command; answers the process exit code (0 done, 2 bad command or input, 4 no such operator, 5 name taken, 6 last admin).</summary>
     public static int Run(string[] args, IConfiguration baseConfiguration, TextReader input, bool interactive, TextWriter output, TextWriter error)
     {
-        if (args.Length < 3 || args[1] != "add" || args[2].StartsWith('-'))
+        if (args.Length < 3 || args[1] is not ("add" or "role" or "remove") || args[2].StartsWith('-'))
         {
             error.WriteLine(Usage);
             return 2;
@@ -33,12 +35,51 @@ internal static class OperatorCommand
             return 2;
         }
 
-        if (OperatorRoles.Parse(configuration["role"]) is not { } role)
+        var role = OperatorRole.Reviewer;
+        if (args[1] != "remove")
         {
-            error.WriteLine("operator: --role must be reviewer or admin");
-            return 2;
+            if (OperatorRoles.Parse(configuration["role"]) is not { } parsed)
+            {
+                error.WriteLine("operator: --role must be reviewer or admin");
+                return 2;
+            }
+
+            role = parsed;
         }
 
+        var options = BackendOptions.FromConfiguration(configuration);
+        if (args[1] != "add")
+        {
+            using var database = new BackendDatabase(options.DataFolder);
+            var store = new OperatorStore(new ConsoleDatabase(database), TimeProvider.System);
+            var outcome = args[1] == "remove"
+                ? store.RemoveAsync(name, OperatorStore.CommandLine).GetAwaiter().GetResult()
+                : store.SetRoleAsync(name, role, OperatorStore.CommandLine).GetAwaiter().GetResult();
+            return Report(outcome, args[1] == "remove" ? $"operator {name} removed" : $"operator {name} is {OperatorRoles.Text(role)}", name, output, error);
+        }
+
+        return Add(name, role, options, input, interactive, output, error);
+    }
+
+    private static int Report(OperatorChange outcome, string done, string name, TextWriter output, TextWriter error)
+    {
+        switch (outcome)
+        {
+            case OperatorChange.Done:
+            case OperatorChange.Unchanged:
+                output.WriteLine(done);
+                return 0;
+            case OperatorChange.LastAdmin:
+                error.WriteLine($"operator: {name} is the last admin; make another operator an admin first");
+                return 6;
+            default:
+                error.WriteLine($"operator: no operator is named {name}");
+                return 4;
+        }
+    }
+
+    private static int Add(string name, OperatorRole role, BackendOptions options, TextReader input, bool interactive, TextWriter output, TextWriter error)
+    {
         if (interactive)
         {
             output.Write($"password for {name}: ");
@@ -57,7 +98,6 @@ internal static class OperatorCommand
             return 2;
         }
 
-        var options = BackendOptions.FromConfiguration(configuration);
         using var database = new BackendDatabase(options.DataFolder);
         var store = new OperatorStore(new ConsoleDatabase(database), TimeProvider.System);
         if (!store.AddAsync(name, role, password!).GetAwaiter().GetResult())

@@ -1,12 +1,12 @@
 namespace Zellig.Backend.Operators;
 
-/// <summary>What an operator may do in the console: reviewers decide reviews; admins also edit the rules.</summary>
+/// <summary>What an operator may do in the console: reviewers decide reviews; admins also edit the rules and the operators.</summary>
 internal enum OperatorRole
 {
     /// <summary>Reads the queue, the dashboard and the audit trail, and decides reviews.</summary>
     Reviewer,
 
-    /// <summary>Everything a reviewer does, plus editing and restoring the reward rules.</summary>
+    /// <summary>Everything a reviewer does, plus editing and restoring the reward rules and changing or removing operators.</summary>
     Admin,
 }
 

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Identity;
+using Microsoft.Data.Sqlite;
 using Zellig.Backend.Console;
 
 namespace Zellig.Backend.Operators;
@@ -6,7 +7,7 @@ namespace Zellig.Backend.Operators;
 /// <summary>
 /// Operator accounts in the server's file. Passwords are kept only as ASP.NET Core Identity's salted PBKDF2 hash and
 /// checked in fixed time; a name that fails <see cref="MaxFailures"/> times in a row is locked for
-/// <see cref="LockDuration"/>, during which its password is not even checked.
+/// <see cref="LockDuration"/>, during which even its right password is answered like a wrong one.
 /// </summary>
 internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock)
 {
@@ -21,6 +22,9 @@ internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock
     // A hash to check unknown names against, so they cost the same time as known ones.
     private static readonly Lazy<string> DecoyHash = new(() => Hasher.HashPassword(null!, Guid.NewGuid().ToString("N")));
 
+    /// <summary>Who the audit trail names for changes made with the "operator" command on the server's machine.</summary>
+    public const string CommandLine = "(command line)";
+
     /// <summary>Adds an operator; false (nothing stored) when the name is taken. Name and password are checked by the caller.</summary>
     public Task<bool> AddAsync(string name, OperatorRole role, string password)
     {
@@ -32,8 +36,88 @@ internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock
                 "INSERT INTO operators (name, role, password_hash, created_ms) VALUES ($name, $role, $hash, $now) ON CONFLICT (name) DO NOTHING;",
                 ("$name", name), ("$role", OperatorRoles.Text(role)), ("$hash", hash), ("$now", now));
             command.Transaction = transaction;
-            return command.ExecuteNonQuery() == 1;
+            if (command.ExecuteNonQuery() != 1)
+            {
+                return false;
+            }
+
+            Audit(connection, transaction, now, CommandLine, name, "added as " + OperatorRoles.Text(role));
+            return true;
         });
+    }
+
+    /// <summary>
+    /// Gives <paramref name="name"/> the role <paramref name="role"/> on behalf of <paramref name="actor"/>. The last
+    /// admin is never demoted. Checked and written in one transaction on the writer loop, so two admins demoting each
+    /// other at once cannot leave the console without an admin.
+    /// </summary>
+    public Task<OperatorChange> SetRoleAsync(string name, OperatorRole role, string actor)
+    {
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        return database.WriteAsync((connection, transaction) =>
+        {
+            var current = StoredRole(connection, transaction, name);
+            if (current is null)
+            {
+                return OperatorChange.NotFound;
+            }
+
+            if (current == OperatorRoles.Text(role))
+            {
+                return OperatorChange.Unchanged;
+            }
+
+            if (current == OperatorRoles.Admin && AdminCount(connection, transaction) <= 1)
+            {
+                return OperatorChange.LastAdmin;
+            }
+
+            using var command = ConsoleDatabase.Command(connection, "UPDATE operators SET role = $role WHERE name = $name;", ("$name", name), ("$role", OperatorRoles.Text(role)));
+            command.Transaction = transaction;
+            command.ExecuteNonQuery();
+            Audit(connection, transaction, now, actor, name, $"role {current} → {OperatorRoles.Text(role)}");
+            return OperatorChange.Done;
+        });
+    }
+
+    /// <summary>Removes <paramref name="name"/> on behalf of <paramref name="actor"/>; the last admin is never removed. Its cookies stop working at their next request.</summary>
+    public Task<OperatorChange> RemoveAsync(string name, string actor)
+    {
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        return database.WriteAsync((connection, transaction) =>
+        {
+            var current = StoredRole(connection, transaction, name);
+            if (current is null)
+            {
+                return OperatorChange.NotFound;
+            }
+
+            if (current == OperatorRoles.Admin && AdminCount(connection, transaction) <= 1)
+            {
+                return OperatorChange.LastAdmin;
+            }
+
+            using var command = ConsoleDatabase.Command(connection, "DELETE FROM operators WHERE name = $name;", ("$name", name));
+            command.Transaction = transaction;
+            command.ExecuteNonQuery();
+            Audit(connection, transaction, now, actor, name, "removed (was " + current + ")");
+            return OperatorChange.Done;
+        });
+    }
+
+    /// <summary>The newest <paramref name="limit"/> lines of the operators' audit trail, newest first.</summary>
+    public IReadOnlyList<OperatorAuditEntry> AuditTrail(int limit)
+    {
+        using var connection = database.OpenReader();
+        using var command = ConsoleDatabase.Command(connection, "SELECT at_ms, operator, target, change FROM operator_audit ORDER BY id DESC LIMIT $limit;", ("$limit", limit));
+        using var reader = command.ExecuteReader();
+        var list = new List<OperatorAuditEntry>();
+        while (reader.Read())
+        {
+            list.Add(new OperatorAuditEntry(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3)));
+        }
+
+        return list;
     }
 
     /// <summary>How many operators exist; zero means nobody can sign in.</summary>
@@ -63,8 +147,10 @@ internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock
     public OperatorRole? RoleOf(string name) => Find(name)?.Role;
 
     /// <summary>
-    /// Checks a sign-in. A locked name answers <see cref="SignInOutcome.Locked"/>; a wrong password counts a failure
-    /// (the fifth in a row locks the name); a right one resets the count. Unknown names cost a hash check too.
+    /// Checks a sign-in. A wrong password counts a failure (the fifth in a row locks the name); a right one resets the
+    /// count. A locked name answers <see cref="SignInOutcome.Wrong"/> even for its right password, after the same hash
+    /// check and the same trip through the writer as a wrong password, and so does an unknown name: the answer tells
+    /// nobody whether a name exists or is locked.
     /// </summary>
     public async Task<SignInResult> SignInAsync(string name, string password)
     {
@@ -73,19 +159,15 @@ internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock
         if (account is null || password.Length > OperatorNames.MaxPasswordLength)
         {
             Hasher.VerifyHashedPassword(null!, DecoyHash.Value, "x");
+            await CountFailureAsync(name, now);
             return new SignInResult(SignInOutcome.Wrong);
         }
 
-        if (account.LockedUntilMs > now)
-        {
-            return new SignInResult(SignInOutcome.Locked);
-        }
-
         var verdict = Hasher.VerifyHashedPassword(account, account.PasswordHash, password);
-        if (verdict == PasswordVerificationResult.Failed)
+        if (verdict == PasswordVerificationResult.Failed || account.LockedUntilMs > now)
         {
-            var locked = await CountFailureAsync(name, now);
-            return new SignInResult(locked ? SignInOutcome.Locked : SignInOutcome.Wrong);
+            await CountFailureAsync(name, now);
+            return new SignInResult(SignInOutcome.Wrong);
         }
 
         await database.WriteAsync((connection, transaction) =>
@@ -97,19 +179,43 @@ internal sealed class OperatorStore(ConsoleDatabase database, TimeProvider clock
         return new SignInResult(SignInOutcome.SignedIn, account.Name, account.Role);
     }
 
-    private Task<bool> CountFailureAsync(string name, long now) => database.WriteAsync((connection, transaction) =>
+    // Counts a failure unless the name is locked already (a lock runs its time and is not lengthened); an unknown
+    // name changes no row but costs the same write.
+    private Task<int> CountFailureAsync(string name, long now) => database.WriteAsync((connection, transaction) =>
     {
         // SET reads the row's old values, so both columns see the same count.
         using var command = ConsoleDatabase.Command(connection, """
             UPDATE operators SET
-                locked_until_ms = CASE WHEN failed_count + 1 >= $max THEN $until ELSE locked_until_ms END,
-                failed_count = CASE WHEN failed_count + 1 >= $max THEN 0 ELSE failed_count + 1 END
-            WHERE name = $name
-            RETURNING locked_until_ms;
-            """, ("$name", name), ("$max", MaxFailures), ("$until", now + (long)LockDuration.TotalMilliseconds));
+                locked_until_ms = CASE WHEN locked_until_ms > $now THEN locked_until_ms WHEN failed_count + 1 >= $max THEN $until ELSE locked_until_ms END,
+                failed_count = CASE WHEN locked_until_ms > $now THEN failed_count WHEN failed_count + 1 >= $max THEN 0 ELSE failed_count + 1 END
+            WHERE name = $name;
+            """, ("$name", name), ("$now", now), ("$max", MaxFailures), ("$until", now + (long)LockDuration.TotalMilliseconds));
         command.Transaction = transaction;
-        return command.ExecuteScalar() is long until && until > now;
+        return command.ExecuteNonQuery();
     });
+
+    private static string? StoredRole(SqliteConnection connection, SqliteTransaction transaction, string name)
+    {
+        using var command = ConsoleDatabase.Command(connection, "SELECT role FROM operators WHERE name = $name;", ("$name", name));
+        command.Transaction = transaction;
+        return command.ExecuteScalar() as string;
+    }
+
+    private static long AdminCount(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        using var command = ConsoleDatabase.Command(connection, "SELECT COUNT(*) FROM operators WHERE role = $admin;", ("$admin", OperatorRoles.Admin));
+        command.Transaction = transaction;
+        return (long)command.ExecuteScalar()!;
+    }
+
+    private static void Audit(SqliteConnection connection, SqliteTransaction transaction, long now, string actor, string target, string change)
+    {
+        using var command = ConsoleDatabase.Command(connection,
+            "INSERT INTO operator_audit (at_ms, operator, target, change) VALUES ($now, $actor, $target, $change);",
+            ("$now", now), ("$actor", actor), ("$target", target), ("$change", change));
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
 
     private OperatorAccount? Find(string name)
     {

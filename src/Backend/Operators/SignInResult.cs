@@ -6,11 +6,8 @@ internal enum SignInOutcome
     /// <summary>Name and password match; the failure count is reset.</summary>
     SignedIn,
 
-    /// <summary>Unknown name or wrong password; a known name's failure count went up.</summary>
+    /// <summary>Unknown name, wrong password, or a name locked after repeated failures (the three look alike).</summary>
     Wrong,
-
-    /// <summary>The operator is locked after repeated failures; the password was not checked.</summary>
-    Locked,
 }
 
 /// <summary>The outcome of a sign-in and, when it succeeded, who signed in.</summary>

@@ -74,6 +74,12 @@ public sealed class ConsoleAuthorizationTests(ConsoleAuthorizationFixture fixtur
     [InlineData("GET", "/console/operators", "anonymous", 302)]
     [InlineData("GET", "/console/operators", "reviewer", 403)]
     [InlineData("GET", "/console/operators", "admin", 200)]
+    [InlineData("POST", "/console/operators/rita/role", "anonymous", 401)]
+    [InlineData("POST", "/console/operators/rita/role", "reviewer", 403)]
+    [InlineData("POST", "/console/operators/rita/role", "admin", 400)]
+    [InlineData("POST", "/console/operators/rita/remove", "anonymous", 401)]
+    [InlineData("POST", "/console/operators/rita/remove", "reviewer", 403)]
+    [InlineData("POST", "/console/operators/rita/remove", "admin", 400)]
     [InlineData("POST", "/console/sign-out", "anonymous", 401)]
     [InlineData("POST", "/console/sign-out", "reviewer", 400)]
     [InlineData("GET", "/console/sign-in", "anonymous", 200)]
@@ -85,7 +91,7 @@ public sealed class ConsoleAuthorizationTests(ConsoleAuthorizationFixture fixtur
         using var request = new HttpRequestMessage(new HttpMethod(method), path.Replace("{review}", fixture.ReviewId, StringComparison.Ordinal));
         if (method == "POST")
         {
-            request.Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["decision"] = "approve", ["reason"] = "ok", ["text"] = "{}" });
+            request.Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["decision"] = "approve", ["reason"] = "ok", ["text"] = "{}", ["role"] = "admin" });
         }
 
         using var response = await client.SendAsync(request);
@@ -98,6 +104,7 @@ public sealed class ConsoleAuthorizationTests(ConsoleAuthorizationFixture fixtur
 
         Assert.Equal("pending", fixture.Server.Scalar("SELECT status FROM reviews"));
         Assert.Equal(1L, fixture.Server.Scalar("SELECT COUNT(*) FROM rules_versions"));
+        Assert.Equal("reviewer", fixture.Server.Scalar("SELECT role FROM operators WHERE name = 'rita'"));
     }
 
     [Theory]

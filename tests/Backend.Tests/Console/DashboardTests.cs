@@ -14,7 +14,7 @@ public sealed class DashboardTests : IDisposable
     private readonly string _folder = TestServer.NewFolder();
     private readonly BackendDatabase _database;
     private readonly LogStore _logs;
-    private readonly DashboardQueries _dashboard;
+    private DashboardQueries? _dashboard;
     private readonly FixedClock _clock = new(Monday);
     private int _index;
 
@@ -22,25 +22,47 @@ public sealed class DashboardTests : IDisposable
     {
         _database = new BackendDatabase(_folder);
         _logs = new LogStore(_database);
-        _dashboard = new DashboardQueries(new ConsoleDatabase(_database), _clock);
     }
 
-    [Fact]
-    public async Task Each_day_counts_opens_devices_ads_by_type_levels_and_pop_ups_by_event()
-    {
-        await AddAsync("a", ("game_start", "{}"), ("game_start", "{}"), ("ad_show", "{\"adtype\":\"reward\"}"), ("ad_show", "{\"adtype\":\"interstitial\"}"), ("cash_collect", "{\"event\":\"paypal001\"}"));
-        await AddAsync("b", ("game_start", "{}"), ("ad_show", "{\"adtype\":\"reward\"}"), ("level_win", "{}"), ("ad_show", "not json"));
-        _clock.Advance(TimeSpan.FromDays(1));
-        await AddAsync("a", ("level_win", "{}"), ("level_win", "{}"), ("cash_collect", "{\"event\":\"paypal001\"}"), ("cash_collect", "{\"event\":\"ItemPP\"}"));
+    // The console's schema is made on first use: records stored before it are counted when it is made, later ones
+    // as they are stored.
+    private DashboardQueries Dashboard => _dashboard ??= new DashboardQueries(new ConsoleDatabase(_database), _clock);
 
-        var data = _dashboard.Load(new DateOnly(2026, 3, 1), new DateOnly(2026, 3, 3));
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Each_day_counts_opens_devices_ads_by_type_and_the_levels_and_cash_gained_between_reward_sdk_starts(bool storedBeforeTheConsole)
+    {
+        if (!storedBeforeTheConsole)
+        {
+            _ = Dashboard;
+        }
+
+        await AddAsync("a", ("game_start", "{}"), ("game_start", "{}"), ("ad_show", "{\"adtype\":\"reward\"}"), ("ad_show", "{\"adtype\":\"interstitial\"}"),
+            Start("3", ("USD", "1,5")), Start("5", ("USD", "2")));
+        await AddAsync("b", ("game_start", "{}"), ("ad_show", "{\"adtype\":\"reward\"}"), ("ad_show", "not json"), Start("1", ("USD", "0.5")),
+            ("ferro_status", "{\"archieves\":\"\"}"));
+        _clock.Advance(TimeSpan.FromDays(1));
+        await AddAsync("a", Start("9", ("USD", "2,5"), ("Amazon", "1")));
+        await AddAsync("b", Start("0", ("USD", "0.5")));
+        await AddAsync("c", Start("20"));
+        await _logs.AddAsync([new LogRecord("ferro_status", "0", "x", "Zellig", "c", "s", "{not json")], _clock.GetUtcNow().ToUnixTimeMilliseconds());
+
+        var data = Dashboard.Load(new DateOnly(2026, 3, 1), new DateOnly(2026, 3, 3));
+        var lastDay = Dashboard.Load(new DateOnly(2026, 3, 3), new DateOnly(2026, 3, 3));
 
         Assert.Equal([0, 3, 0], data.Activity[0].Values);
-        Assert.Equal([0, 2, 1], data.Activity[1].Values);
+        Assert.Equal([0, 2, 3], data.Activity[1].Values);
         Assert.Equal([0, 2, 0], data.Ads[0].Values);
         Assert.Equal([0, 1, 0], data.Ads[1].Values);
-        Assert.Equal([0, 1, 2], data.Levels[0].Values);
-        Assert.Equal([("paypal001", 2.0), ("ItemPP", 1.0)], data.PopupsByEvent);
+        // A first start gains nothing, a drop (a new install) counts zero, a gain counts on the day of the later start.
+        Assert.Equal([0, 2, 4], data.Levels[0].Values);
+        Assert.Equal([4], lastDay.Levels[0].Values);
+        // Balances grow 1.5 → 2 → 2.5 on one device, read in the device's own number format; a first balance gains nothing.
+        Assert.Equal([("USD", 1.0)], data.CashByCurrency);
+        Assert.Equal([("USD", 0.5)], lastDay.CashByCurrency);
+        // The record that is not JSON is stored all the same, just counted nowhere.
+        Assert.Equal(15L, Count("SELECT COUNT(*) FROM log_records"));
     }
 
     [Fact]
@@ -50,13 +72,13 @@ public sealed class DashboardTests : IDisposable
         _clock.Advance(TimeSpan.FromDays(1));
         await AddAsync("a", ("game_start", "{}"));
         var range = (From: new DateOnly(2026, 3, 2), To: new DateOnly(2026, 3, 3));
-        Assert.Equal([1, 1], _dashboard.Load(range.From, range.To).Activity[0].Values);
+        Assert.Equal([1, 1], Dashboard.Load(range.From, range.To).Activity[0].Values);
 
         await AddAsync("b", ("game_start", "{}"));
         RewriteFirstDay();
 
         // Today's new record shows; the finished day's numbers were read once and are not read again.
-        Assert.Equal([1, 2], _dashboard.Load(range.From, range.To).Activity[0].Values);
+        Assert.Equal([1, 2], Dashboard.Load(range.From, range.To).Activity[0].Values);
     }
 
     [Theory]
@@ -64,7 +86,7 @@ public sealed class DashboardTests : IDisposable
     [InlineData("2025-01-01", "2026-03-02", DashboardQueries.MaxDays)]
     public void A_reversed_or_overlong_range_is_put_right(string from, string to, int days)
     {
-        var data = _dashboard.Load(DateOnly.Parse(from, System.Globalization.CultureInfo.InvariantCulture), DateOnly.Parse(to, System.Globalization.CultureInfo.InvariantCulture));
+        var data = Dashboard.Load(DateOnly.Parse(from, System.Globalization.CultureInfo.InvariantCulture), DateOnly.Parse(to, System.Globalization.CultureInfo.InvariantCulture));
 
         Assert.Equal(days, data.Activity[0].Values.Count);
         Assert.True(data.From <= data.To);
@@ -91,18 +113,40 @@ public sealed class DashboardTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
+    // A reward-SDK start as the game logs it: "archieves" holds the stored values' JSON text, itself inside "value".
+    private static (string, string) Start(string level, params (string Currency, string Balance)[] balances)
+    {
+        var values = new Dictionary<string, string> { ["FERRO_open_times"] = "2", ["FERRO_cp_level"] = level };
+        foreach (var (currency, balance) in balances)
+        {
+            values["FERRO_cash_amount_" + currency] = balance;
+            values["FERRO_rand_cash_amount_" + currency] = "7";
+        }
+
+        return ("ferro_status", System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["archieves"] = System.Text.Json.JsonSerializer.Serialize(values) }));
+    }
+
     private Task AddAsync(string device, params (string Ev, string Value)[] records) =>
         _logs.AddAsync([.. records.Select(r => new LogRecord(r.Ev, "0", (_index++).ToString(System.Globalization.CultureInfo.InvariantCulture), "Zellig", device, "s",
             "{\"ev\":\"" + r.Ev + "\",\"value\":" + System.Text.Json.JsonSerializer.Serialize(r.Value) + "}"))], _clock.GetUtcNow().ToUnixTimeMilliseconds());
 
-    // Moves the first day's record out of the range behind the dashboard's back: a kept day does not notice.
+    private long Count(string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _database.Path, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return (long)command.ExecuteScalar()!;
+    }
+
+    // Changes the first day's kept numbers behind the dashboard's back: a kept day does not notice.
     private void RewriteFirstDay()
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _database.Path, Pooling = false }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "UPDATE log_records SET received_ms = 0 WHERE device_id = 'a' AND received_ms < $today";
-        command.Parameters.AddWithValue("$today", new DateTimeOffset(2026, 3, 3, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds());
+        command.CommandText = "UPDATE console_day_counts SET value = 0 WHERE day < $today";
+        command.Parameters.AddWithValue("$today", new DateTimeOffset(2026, 3, 3, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds() / 86_400_000);
         command.ExecuteNonQuery();
     }
 }

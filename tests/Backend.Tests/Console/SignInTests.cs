@@ -64,26 +64,41 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public async Task Five_wrong_passwords_lock_the_name_until_the_lock_runs_out()
+    public async Task Five_wrong_passwords_lock_the_name_until_the_lock_runs_out_and_a_locked_name_reads_like_a_wrong_password()
     {
         var clock = new FixedClock(new DateTimeOffset(2026, 5, 1, 8, 0, 0, TimeSpan.Zero));
         await using var server = await ConsoleServer.StartAsync(clock: clock);
         server.AddOperator("rita", "reviewer");
         using var client = server.NewClient();
+        var answers = new List<(HttpStatusCode, string)>();
 
         for (var i = 0; i < OperatorStore.MaxFailures; i++)
         {
             using var wrong = await ConsoleServer.SignInAsync(client, "rita", "wrong-password-" + i);
-            Assert.Equal(HttpStatusCode.Unauthorized, wrong.StatusCode);
+            answers.Add((wrong.StatusCode, Notice(await wrong.Content.ReadAsStringAsync())));
         }
 
+        var lockedAt = clock.GetUtcNow();
+        clock.Advance(TimeSpan.FromMinutes(1));
         using var locked = await ConsoleServer.SignInAsync(client, "rita", ConsoleServer.Password);
-        clock.Advance(OperatorStore.LockDuration + TimeSpan.FromSeconds(1));
+        answers.Add((locked.StatusCode, Notice(await locked.Content.ReadAsStringAsync())));
+        using var lockedWrong = await ConsoleServer.SignInAsync(client, "rita", "wrong-password-again");
+        answers.Add((lockedWrong.StatusCode, Notice(await lockedWrong.Content.ReadAsStringAsync())));
+        using var unknown = await ConsoleServer.SignInAsync(client, "nobody", ConsoleServer.Password);
+        answers.Add((unknown.StatusCode, Notice(await unknown.Content.ReadAsStringAsync())));
+        var lockedUntil = server.Scalar("SELECT locked_until_ms FROM operators WHERE name = 'rita'");
+        clock.Advance(OperatorStore.LockDuration - TimeSpan.FromMinutes(1) + TimeSpan.FromSeconds(1));
         using var later = await ConsoleServer.SignInAsync(client, "rita", ConsoleServer.Password);
 
-        Assert.Equal(HttpStatusCode.Unauthorized, locked.StatusCode);
-        Assert.Contains("locked", await locked.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.All(answers, answer => Assert.Equal((HttpStatusCode.Unauthorized, System.Net.WebUtility.HtmlEncode(Zellig.Backend.Console.SignInPages.WrongAnswer)), answer));
+        Assert.Equal((lockedAt + OperatorStore.LockDuration).ToUnixTimeMilliseconds(), lockedUntil);
         Assert.Equal(HttpStatusCode.Redirect, later.StatusCode);
+    }
+
+    private static string Notice(string page)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(page, "<div class=\"notice error\">([^<]*)</div>");
+        return match.Success ? match.Groups[1].Value : page;
     }
 
     [Fact]
@@ -117,7 +132,8 @@ public sealed class SignInTests
     [InlineData(new[] { "operator", "add", "rita" }, "a-long-enough-password", 2)]
     [InlineData(new[] { "operator", "add", "ri ta", "--role", "admin" }, "a-long-enough-password", 2)]
     [InlineData(new[] { "operator", "add", "rita", "--role", "admin" }, "short", 2)]
-    [InlineData(new[] { "operator", "remove", "rita" }, "a-long-enough-password", 2)]
+    [InlineData(new[] { "operator", "remove", "rita" }, "a-long-enough-password", 4)]
+    [InlineData(new[] { "operator", "drop", "rita" }, "a-long-enough-password", 2)]
     [InlineData(new[] { "operator", "add", "rita", "--role", "admin" }, "a-long-enough-password", 0)]
     public async Task The_operator_command_checks_name_role_and_password(string[] args, string password, int expected)
     {

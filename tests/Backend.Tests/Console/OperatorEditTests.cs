@@ -1,0 +1,79 @@
+using System.Net;
+using Microsoft.Extensions.Configuration;
+using Zellig.Backend.Operators;
+
+namespace Zellig.Backend.Tests.Console;
+
+/// <summary>Admins change roles and remove operators in the console and on the command line; the last admin always stays.</summary>
+public sealed class OperatorEditTests
+{
+    [Fact]
+    public async Task An_admin_changes_a_role_and_removes_an_operator_whose_cookie_then_stops_working()
+    {
+        await using var server = await ConsoleServer.StartAsync();
+        server.AddOperator("adam", "admin");
+        server.AddOperator("rita", "reviewer");
+        using var admin = await server.SignedInAsync("adam");
+        using var rita = await server.SignedInAsync("rita");
+
+        using var promote = await ConsoleServer.PostFormAsync(admin, "/console/operators", "/console/operators/rita/role", new() { ["role"] = "admin" });
+        var promoted = server.Scalar("SELECT role FROM operators WHERE name = 'rita'");
+        using var rita2 = await server.SignedInAsync("rita");
+        using var remove = await ConsoleServer.PostFormAsync(admin, "/console/operators", "/console/operators/rita/remove", []);
+        using var after = await rita2.GetAsync("/console/reviews");
+        var audit = WebUtility.HtmlDecode(await admin.GetStringAsync("/console/audit"));
+
+        Assert.Equal(HttpStatusCode.Redirect, promote.StatusCode);
+        Assert.Equal("admin", promoted);
+        Assert.Equal(HttpStatusCode.Redirect, remove.StatusCode);
+        Assert.Equal(0L, server.Scalar("SELECT COUNT(*) FROM operators WHERE name = 'rita'"));
+        Assert.Equal(HttpStatusCode.Redirect, after.StatusCode);
+        Assert.StartsWith("/console/sign-in", after.Headers.Location!.PathAndQuery, StringComparison.Ordinal);
+        Assert.Contains("role reviewer → admin", audit, StringComparison.Ordinal);
+        Assert.Contains("removed (was admin)", audit, StringComparison.Ordinal);
+        Assert.Equal(2L, server.Scalar("SELECT COUNT(*) FROM operator_audit WHERE operator = 'adam' AND target = 'rita'"));
+    }
+
+    [Theory]
+    [InlineData("/console/operators/adam/role", "reviewer", HttpStatusCode.Conflict)]
+    [InlineData("/console/operators/adam/remove", "", HttpStatusCode.Conflict)]
+    [InlineData("/console/operators/nobody/remove", "", HttpStatusCode.NotFound)]
+    [InlineData("/console/operators/rita/role", "owner", HttpStatusCode.BadRequest)]
+    public async Task The_last_admin_stays_and_unknown_names_or_roles_change_nothing(string action, string role, HttpStatusCode expected)
+    {
+        await using var server = await ConsoleServer.StartAsync();
+        server.AddOperator("adam", "admin");
+        server.AddOperator("rita", "reviewer");
+        using var admin = await server.SignedInAsync("adam");
+
+        using var answer = await ConsoleServer.PostFormAsync(admin, "/console/operators", action, new() { ["role"] = role });
+
+        Assert.Equal(expected, answer.StatusCode);
+        Assert.Equal("admin", server.Scalar("SELECT role FROM operators WHERE name = 'adam'"));
+        Assert.Equal("reviewer", server.Scalar("SELECT role FROM operators WHERE name = 'rita'"));
+        Assert.Equal(0L, server.Scalar("SELECT COUNT(*) FROM operator_audit WHERE operator = 'adam'"));
+    }
+
+    [Theory]
+    [InlineData(new[] { "role", "rita", "--role", "admin" }, 0, "admin", "admin")]
+    [InlineData(new[] { "remove", "rita" }, 0, "admin", null)]
+    [InlineData(new[] { "role", "adam", "--role", "reviewer" }, 6, "admin", "reviewer")]
+    [InlineData(new[] { "remove", "adam" }, 6, "admin", "reviewer")]
+    [InlineData(new[] { "remove", "nobody" }, 4, "admin", "reviewer")]
+    [InlineData(new[] { "role", "rita", "--role", "owner" }, 2, "admin", "reviewer")]
+    [InlineData(new[] { "role", "rita" }, 2, "admin", "reviewer")]
+    public async Task The_operator_command_changes_roles_and_removes_but_keeps_the_last_admin(string[] args, int expected, string adam, string? rita)
+    {
+        await using var server = await ConsoleServer.StartAsync();
+        server.AddOperator("adam", "admin");
+        server.AddOperator("rita", "reviewer");
+
+        var code = OperatorCommand.Run(["operator", .. args, "--dataDir", server.DataFolder], new ConfigurationBuilder().Build(),
+            TextReader.Null, interactive: false, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(expected, code);
+        Assert.Equal(adam, server.Scalar("SELECT role FROM operators WHERE name = 'adam'"));
+        Assert.Equal(rita, server.Scalar("SELECT role FROM operators WHERE name = 'rita'"));
+        Assert.Equal(expected == 0 ? 1L : 0L, server.Scalar($"SELECT COUNT(*) FROM operator_audit WHERE operator = '{OperatorStore.CommandLine}' AND target = 'rita' AND change NOT LIKE 'added%'"));
+    }
+}
