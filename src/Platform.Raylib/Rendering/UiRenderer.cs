@@ -31,6 +31,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     private readonly List<Content.Sprite> _newSprites = new();
     private readonly ImagePainter _images;
     private readonly TextPainter _text;
+    private readonly SpriteWarmer _warmer;
     private float _fontZoom;
 
     /// <summary>Makes a renderer for <paramref name="window"/> reading fonts under <paramref name="resourcesRoot"/>.</summary>
@@ -42,6 +43,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         Fonts = new FontCache(resourcesRoot, log);
         _images = new ImagePainter(Atlas, borders ?? (_ => SliceBorders.None));
         _text = new TextPainter(Fonts, Atlas);
+        _warmer = new SpriteWarmer(Atlas);
     }
 
     /// <summary>Screenshot queue, written at the end of the next drawn frame.</summary>
@@ -71,6 +73,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         _text.Zoom = box.Zoom;
         world.UiEvents.GetCanvasesInDrawOrder(_canvases);
         Prepare();
+        _warmer.Step(_canvases);
         Rl.BeginDrawing();
         Rl.ClearBackground(BarColor);
         Rl.BeginMode2D(new Camera2D { Offset = box.Offset, Target = Vector2.Zero, Rotation = 0f, Zoom = box.Zoom });
