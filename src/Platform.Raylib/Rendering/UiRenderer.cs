@@ -43,7 +43,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         Fonts = new FontCache(resourcesRoot, log);
         _images = new ImagePainter(Atlas, borders ?? (_ => SliceBorders.None));
         _text = new TextPainter(Fonts, Atlas);
-        _warmer = new SpriteWarmer(Atlas);
+        _warmer = new SpriteWarmer(Atlas, Fonts);
     }
 
     /// <summary>Screenshot queue, written at the end of the next drawn frame.</summary>
@@ -73,7 +73,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         _text.Zoom = box.Zoom;
         world.UiEvents.GetCanvasesInDrawOrder(_canvases);
         Prepare();
-        _warmer.Step(_canvases);
+        _warmer.Step(_canvases, box.Zoom);
         Rl.BeginDrawing();
         Rl.ClearBackground(BarColor);
         Rl.BeginMode2D(new Camera2D { Offset = box.Offset, Target = Vector2.Zero, Rotation = 0f, Zoom = box.Zoom });
