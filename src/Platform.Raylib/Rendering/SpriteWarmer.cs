@@ -26,6 +26,7 @@ internal sealed class SpriteWarmer
     private int _next;
     private int _nextLabel;
 
+    /// <summary>A warmer filling <paramref name="atlas"/> and <paramref name="fonts"/>; it does nothing until its second <see cref="Step"/>.</summary>
     public SpriteWarmer(SpriteAtlas atlas, FontCache fonts)
     {
         _atlas = atlas;
@@ -35,7 +36,11 @@ internal sealed class SpriteWarmer
     /// <summary>Called once per drawn frame before drawing, with the window's zoom; loads at most a few sprites or one font size.</summary>
     public void Step(IReadOnlyList<Canvas> canvases, float zoom)
     {
-        _framesSeen++;
+        if (_framesSeen < 3)
+        {
+            _framesSeen++;
+        }
+
         if (_framesSeen < 2)
         {
             return;
