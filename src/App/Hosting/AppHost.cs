@@ -203,9 +203,11 @@ internal static class AppHost
         {
             var runHost = new RunScriptHost(world, driver);
             var runner = script != null ? new ScriptRunner(script, runHost, log) : null;
+            var stepTimes = new FrameTimes();
             var loop = new MainLoop(world, driver, runner, options.Frames, options.Seconds)
             {
-                SlowFrame = (frame, ms) => log.Debug($"app: frame {frame} took {ms.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} ms"),
+                StepTimes = stepTimes,
+                SlowFrame = (frame, ms) => log.Debug($"app: frame {frame} took {ms.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} ms ({stepTimes.StepCause()})"),
                 FirstFrame = () =>
                 {
                     log.Info($"app: first frame after {Stopwatch.GetElapsedTime(processStart).TotalMilliseconds:F0} ms in Main ({(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms since process start)");
@@ -216,7 +218,7 @@ internal static class AppHost
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; loop.Interrupt(); });
 
             var reason = loop.Run(options.Screenshot);
-            log.Debug($"app: stopped ({reason}) after {loop.FramesRun} frames; longest frame {loop.LongestFrameMs.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} ms (frame {loop.LongestFrame})");
+            log.Debug($"app: stopped ({reason}) after {loop.FramesRun} frames; longest frame {loop.LongestFrameMs.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} ms (frame {loop.LongestFrame}); {loop.StepTimes.Summary()}");
             var exitCode = reason == StopReason.ScriptFailed ? ExitCodes.RuntimeFailure : ExitCodes.Ok;
             if (driver.FailedScreenshots > 0)
             {

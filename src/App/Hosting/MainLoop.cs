@@ -33,6 +33,9 @@ internal sealed class MainLoop
     /// <summary>Longest wall time of one world step after the first frame, in milliseconds (stall diagnostics).</summary>
     public double LongestFrameMs { get; private set; }
 
+    /// <summary>Every step's time after the first frame, for the stop line's percentiles.</summary>
+    public FrameTimes StepTimes { get; init; } = new();
+
     /// <summary>The frame number of <see cref="LongestFrameMs"/>.</summary>
     public long LongestFrame { get; private set; }
 
@@ -66,6 +69,7 @@ internal sealed class MainLoop
 
             _driver.BeforeFrame(_world);
             _script?.BeforeFrame(_world);
+            StepTimes.BeginStep();
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             _world.Step();
             FramesRun++;
@@ -73,6 +77,11 @@ internal sealed class MainLoop
             if (stepMs > SlowFrameMs && FramesRun > 1)
             {
                 SlowFrame?.Invoke(FramesRun, stepMs);
+            }
+
+            if (FramesRun > 1)
+            {
+                StepTimes.Add(stepMs);
             }
 
             if (FramesRun > 1 && stepMs > LongestFrameMs)

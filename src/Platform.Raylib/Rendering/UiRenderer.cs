@@ -32,6 +32,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     private readonly List<Content.Sprite> _newSprites = new();
     private readonly ImagePainter _images;
     private readonly TextPainter _text;
+    private readonly SpriteWarmer _warmer;
     private float _fontZoom;
     private ulong _presentedDigest;
     private long _lastPresented;
@@ -45,6 +46,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         Fonts = new FontCache(resourcesRoot, log);
         _images = new ImagePainter(Atlas, borders ?? (_ => SliceBorders.None));
         _text = new TextPainter(Fonts, Atlas);
+        _warmer = new SpriteWarmer(Atlas, Fonts);
     }
 
     /// <summary>Screenshot queue, written at the end of the next drawn frame.</summary>
@@ -95,6 +97,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         _text.Zoom = box.Zoom;
         world.UiEvents.GetCanvasesInDrawOrder(_canvases);
         Prepare();
+        _warmer.Step(_canvases, box.Zoom);
         if (!MustPresent(world, started))
         {
             FrameDigest.Begin(dry: true);
