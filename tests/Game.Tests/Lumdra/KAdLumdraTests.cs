@@ -16,7 +16,7 @@ public sealed class KAdLumdraTests : LumdraTestBase
     [Theory]
     [InlineData(true, 1, "success")]
     [InlineData(false, 0, "skip")]
-    public void AClosedVideoCountsForEveryListedWindowOnlyWhenItPaidOut(bool isReward, int expected, string outcome)
+    public void A_closed_video_counts_for_every_listed_window_only_when_it_paid_out(bool isReward, int expected, string outcome)
     {
         MakeFerroSdk();
         Step();
@@ -33,7 +33,7 @@ public sealed class KAdLumdraTests : LumdraTestBase
     }
 
     [Fact]
-    public void AVideoThatLoadsWithinTheFiveSecondWaitIsStillShown()
+    public void A_video_that_loads_within_the_five_second_wait_is_still_shown()
     {
         UseMediation(new AdNetworkOptions { LoadSeconds = 3 });
         var provider = NewLumdra();
@@ -52,7 +52,7 @@ public sealed class KAdLumdraTests : LumdraTestBase
     }
 
     [Fact]
-    public void WithoutAMediationKeyARewardedRequestEndsAsNoAdAfterTheWait()
+    public void Without_a_mediation_key_a_rewarded_request_ends_as_no_ad_after_the_wait()
     {
         UseMediation(new AdNetworkOptions { LoadSeconds = 0 }, "{\"androidToponRewardPlacementId\":\"reward-unit\"}");
         var provider = NewLumdra();
@@ -68,7 +68,7 @@ public sealed class KAdLumdraTests : LumdraTestBase
     }
 
     [Fact]
-    public void AnInterstitialThatFailsToDisplayStillLetsTheGameContinue()
+    public void An_interstitial_that_fails_to_display_still_lets_the_game_continue()
     {
         var sdk = UseMediation(new AdNetworkOptions { LoadSeconds = 0, DisplayFailureRate = 1 });
         var provider = NewLumdra();

@@ -27,7 +27,7 @@ public sealed class KorvaneSDKTests : LumdraTestBase
     }
 
     [Fact]
-    public void AnOfflineLaunchKeepsTheBuiltInPacing()
+    public void An_offline_launch_keeps_the_built_in_pacing()
     {
         var ad = Launch(HttpStatusCode.ServiceUnavailable, "");
 
@@ -37,7 +37,7 @@ public sealed class KorvaneSDKTests : LumdraTestBase
     }
 
     [Fact]
-    public void FetchedValuesReplaceThePacingAndAMissingKeyTakesItsRegisteredDefault()
+    public void Fetched_values_replace_the_pacing_and_a_missing_key_takes_its_registered_default()
     {
         var ad = Launch(HttpStatusCode.OK, "{\"Korvane_timeout_between_ads\":45,\"Korvane_ads_Random\":0.5,\"Korvane_timeout_after_reward_video_before_next_interstitial\":20}");
 
@@ -46,7 +46,7 @@ public sealed class KorvaneSDKTests : LumdraTestBase
     }
 
     [Fact]
-    public void ATenMegabyteAnswerIsRefusedUnreadAndTheBuiltInPacingStays()
+    public void A_ten_megabyte_answer_is_refused_unread_and_the_built_in_pacing_stays()
     {
         var huge = "{\"Korvane_timeout_between_ads\":45,\"pad\":\"" + new string('x', 10 * 1024 * 1024) + "\"}";
         var ad = Launch(HttpStatusCode.OK, huge);
@@ -57,7 +57,7 @@ public sealed class KorvaneSDKTests : LumdraTestBase
     }
 
     [Fact]
-    public void ASecondStarterInALaterSceneInitialisesNothing()
+    public void A_second_starter_in_a_later_scene_initialises_nothing()
     {
         var first = Launch(HttpStatusCode.ServiceUnavailable, "");
         var second = World.CreateObject("KorvaneSDK2").AddComponent<KorvaneSDK>();
