@@ -69,7 +69,7 @@ internal static class ConsoleSetup
         });
         services.AddSingleton<ConsoleDatabase>();
         services.AddSingleton(services => new OperatorStore(services.GetRequiredService<ConsoleDatabase>(), options.Clock));
-        services.AddSingleton(services => new ReviewDecisions(services.GetRequiredService<ConsoleDatabase>(), options.Clock));
+        services.AddSingleton(services => new ReviewDecisions(new SqliteDecisionStore(services.GetRequiredService<ConsoleDatabase>()), options.Clock));
         services.AddSingleton<ReviewQueries>();
         services.AddSingleton(services => new DashboardQueries(services.GetRequiredService<ConsoleDatabase>(), options.Clock));
         services.AddSingleton(services => new RulesVersionStore(services.GetRequiredService<ConsoleDatabase>(), services.GetRequiredService<LiveRules>(), options.Clock));
