@@ -9,7 +9,7 @@ namespace Zellig.Backend.Tests.Support;
 /// A throwaway PostgreSQL cluster for this test run: made by initdb in a temporary folder (trust login for one local
 /// user), started by pg_ctl on a free loopback port with its socket in that folder, and stopped and deleted once the
 /// test process has ended. Each test gets a database of its own. Run as root, the cluster belongs to "nobody", since
-/// initdb refuses root. The binaries are looked for under /usr/lib/postgresql/*/bin (newest first) or ZELLIG_PG_BIN.
+/// initdb refuses root. The binaries are looked for under /usr/lib/postgresql/*/bin (newest first) or, when set, only in ZELLIG_PG_BIN.
 /// </summary>
 internal static class PostgresCluster
 {
@@ -46,10 +46,10 @@ internal static class PostgresCluster
         var candidates = new List<string>();
         if (Environment.GetEnvironmentVariable("ZELLIG_PG_BIN") is { Length: > 0 } configured)
         {
+            // Set, it is the only place looked at (a folder without the binaries skips the PostgreSQL cases).
             candidates.Add(configured);
         }
-
-        if (Directory.Exists("/usr/lib/postgresql"))
+        else if (Directory.Exists("/usr/lib/postgresql"))
         {
             candidates.AddRange(Directory.GetDirectories("/usr/lib/postgresql")
                 .OrderByDescending(path => int.TryParse(Path.GetFileName(path), out var major) ? major : 0)
