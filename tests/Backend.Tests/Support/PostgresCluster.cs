@@ -62,7 +62,9 @@ internal static class PostgresCluster
     private static Cluster Start()
     {
         var bin = BinFolder ?? throw new InvalidOperationException(SkipReason);
-        var root = Directory.CreateTempSubdirectory("zellig-pg-").FullName;
+        // Under /tmp whatever TMPDIR says: the socket path must stay short, and "nobody" must reach the folder.
+        var root = Path.Combine("/tmp", "zellig-pg-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(root, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var data = Path.Combine(root, "data");
         var asRoot = Environment.UserName == "root" || Run("id", ["-u"]).Trim() == "0";
         if (asRoot)
