@@ -62,6 +62,11 @@ internal static class PostgresCluster
     private static Cluster Start()
     {
         var bin = BinFolder ?? throw new InvalidOperationException(SkipReason);
+        if (OperatingSystem.IsWindows())
+        {
+            throw new PlatformNotSupportedException("the PostgreSQL test cluster is made with the Debian binaries");
+        }
+
         // Under /tmp whatever TMPDIR says: the socket path must stay short, and "nobody" must reach the folder.
         var root = Path.Combine("/tmp", "zellig-pg-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(root, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
