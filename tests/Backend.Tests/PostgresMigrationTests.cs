@@ -23,7 +23,7 @@ public sealed class PostgresMigrationTests
         }
 
         Assert.Equal(PostgresMigrations.Scripts.Select(s => s.Version), Column(storage, "SELECT version FROM schema_migrations ORDER BY version").Cast<int>());
-        Assert.Equal(["log_records", "review_audit", "reviews", "schema_migrations"], Column(storage,
+        Assert.Equal(["log_records", "review_audit", "reviews", "rules_versions", "schema_migrations"], Column(storage,
             "SELECT table_name::text FROM information_schema.tables WHERE table_schema = 'public' ORDER BY table_name").Cast<string>());
     }
 

@@ -1,5 +1,7 @@
 using Zellig.Backend.Logs;
 using Zellig.Backend.Reviews;
+using Zellig.Backend.Rules;
+using Zellig.Protocol;
 using Zellig.Backend.Tests.Support;
 
 namespace Zellig.Backend.Tests;
@@ -100,6 +102,32 @@ public sealed class StorageEngineTests
         Assert.Equal(52, first.Count("SELECT COUNT(*) FROM log_records"));
         Assert.Equal(2, first.Count("SELECT COUNT(*) FROM log_records WHERE log_index IS NULL"));
         Assert.Equal(0, await first.Logs.AddAsync([], 3000));
+    }
+
+    [Theory]
+    [EngineData(EngineDataAttribute.Sqlite)]
+    [EngineData(EngineDataAttribute.Postgres)]
+    public async Task Rules_saved_at_once_on_two_instances_get_consecutive_numbers_and_the_newest_is_served(string engine)
+    {
+        using var first = EngineStores.Open(engine);
+        using var second = first.OpenAnother();
+        using var cipher = new BodyCipher(TestServer.Key);
+        var clock = new FixedClock(new DateTimeOffset(2026, 3, 2, 10, 0, 0, TimeSpan.Zero));
+        var live = new LiveRules(cipher);
+        var stores = new[] { new RulesVersionStore(first.RulesRows, live, clock), new RulesVersionStore(second.RulesRows, new LiveRules(cipher), clock) };
+        var text = RulesLoader.ReadDefaultText();
+        Assert.Equal(1, stores[0].Load(text, "the built-in rules"));
+
+        var numbers = await Task.WhenAll(Enumerable.Range(0, 10).Select(i => stores[i % 2].SaveAsync(text, $"op{i}", $"save {i}")));
+
+        Assert.Equal(Enumerable.Range(2, 10), numbers.Order());
+        Assert.Equal(Enumerable.Range(1, 11).Reverse(), stores[1].List().Select(v => v.Version));
+        Assert.All(stores[0].List(), version => Assert.Equal("", version.Text));
+        Assert.Equal((11, text), (stores[1].Latest()!.Version, stores[1].Latest()!.Text));
+        Assert.Equal("seeded from the built-in rules", stores[0].Get(1)!.Note);
+        Assert.Null(stores[0].Get(12));
+        Assert.Equal(11, new RulesVersionStore(second.RulesRows, live, clock).Load("not read again", "ignored"));
+        Assert.Equal(11, live.Current.Version);
     }
 
     private static LogRecord Record(string? index) =>

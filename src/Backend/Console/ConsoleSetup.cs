@@ -72,7 +72,7 @@ internal static class ConsoleSetup
         services.AddSingleton(services => new ReviewDecisions(new SqliteDecisionStore(services.GetRequiredService<ConsoleDatabase>()), options.Clock));
         services.AddSingleton<ReviewQueries>();
         services.AddSingleton(services => new DashboardQueries(services.GetRequiredService<ConsoleDatabase>(), options.Clock));
-        services.AddSingleton(services => new RulesVersionStore(services.GetRequiredService<ConsoleDatabase>(), services.GetRequiredService<LiveRules>(), options.Clock));
+        services.AddSingleton(services => new RulesVersionStore(new SqliteRulesVersionRows(services.GetRequiredService<ConsoleDatabase>()), services.GetRequiredService<LiveRules>(), options.Clock));
     }
 
     /// <summary>Security headers on every console answer, sign-in, then the routes; each route names who may call it.</summary>

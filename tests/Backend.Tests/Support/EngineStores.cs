@@ -3,6 +3,7 @@ using Npgsql;
 using Zellig.Backend.Console;
 using Zellig.Backend.Logs;
 using Zellig.Backend.Reviews;
+using Zellig.Backend.Rules;
 using Zellig.Backend.Storage;
 using Zellig.Backend.Storage.Postgres;
 
@@ -29,6 +30,7 @@ internal sealed class EngineStores : IDisposable
             Reviews = new PostgresReviewStore(database);
             Logs = new PostgresLogStore(database);
             Decisions = new PostgresDecisionStore(database);
+            RulesRows = new PostgresRulesVersionRows(database);
         }
         else
         {
@@ -36,7 +38,9 @@ internal sealed class EngineStores : IDisposable
             _database = database;
             Reviews = new ReviewStore(database);
             Logs = new LogStore(database);
-            Decisions = new SqliteDecisionStore(new ConsoleDatabase(database));
+            var console = new ConsoleDatabase(database);
+            Decisions = new SqliteDecisionStore(console);
+            RulesRows = new SqliteRulesVersionRows(console);
         }
     }
 
@@ -50,6 +54,8 @@ internal sealed class EngineStores : IDisposable
     public ILogStore Logs { get; }
 
     public IDecisionStore Decisions { get; }
+
+    public IRulesVersionRows RulesRows { get; }
 
     public static EngineStores Open(string engine) => engine == EngineDataAttribute.Postgres
         ? new EngineStores(engine, PostgresCluster.NewDatabase(), ownsFolder: false)
