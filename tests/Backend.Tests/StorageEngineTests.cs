@@ -1,8 +1,8 @@
 using Zellig.Backend.Logs;
 using Zellig.Backend.Reviews;
 using Zellig.Backend.Rules;
-using Zellig.Protocol;
 using Zellig.Backend.Tests.Support;
+using Zellig.Protocol;
 
 namespace Zellig.Backend.Tests;
 
