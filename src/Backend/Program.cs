@@ -45,6 +45,11 @@ catch (CorruptDatabaseException e)
     Console.Error.WriteLine("backend: refusing to start: " + e.Message);
     return 4;
 }
+catch (StorageException e)
+{
+    Console.Error.WriteLine("backend: refusing to start: " + e.Message);
+    return 4;
+}
 
 app.Logger.LogInformation("listening on {Urls}", options.Urls);
 await app.RunAsync();

@@ -21,11 +21,12 @@ public sealed class RedeemRepeatTests
     };
 
     [Theory]
-    [MemberData(nameof(Repeats))]
-    public async Task A_repeat_for_the_same_device_and_item_gets_the_first_answer_and_stores_nothing(string name, Action<JsonObject> edit)
+    [EngineData(EngineDataAttribute.Sqlite, nameof(Repeats))]
+    [EngineData(EngineDataAttribute.Postgres, nameof(Repeats))]
+    public async Task A_repeat_for_the_same_device_and_item_gets_the_first_answer_and_stores_nothing(string engine, string name, Action<JsonObject> edit)
     {
         var clock = new FixedClock(Now);
-        await using var server = await TestServer.StartAsync(clock: clock);
+        await using var server = await TestServer.StartAsync(clock: clock, engine: engine);
         var first = await server.PostEncryptedAsync("/submitV2", Documents.Redeem().ToJsonString());
         var firstId = ReviewIdOf(first.Body);
 
@@ -37,15 +38,17 @@ public sealed class RedeemRepeatTests
         Assert.True(first.Body == again.Body, $"{name}: {again.Body}");
         Assert.Equal(1, server.Count("reviews"));
         // The row keeps the request that was accepted.
-        Assert.Equal(120.5, Scalar(server, "SELECT amount FROM reviews"));
+        Assert.Equal(120.5, server.Scalar("SELECT amount FROM reviews"));
         Assert.Contains($"review {firstId} repeated: paypal_100 USD 100.00", server.LogText());
         Assert.DoesNotContain("@example.com", server.LogText());
     }
 
-    [Fact]
-    public async Task Concurrent_near_identical_requests_make_one_review_per_device_and_every_answer_names_it()
+    [Theory]
+    [EngineData(EngineDataAttribute.Sqlite)]
+    [EngineData(EngineDataAttribute.Postgres)]
+    public async Task Concurrent_near_identical_requests_make_one_review_per_device_and_every_answer_names_it(string engine)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(engine: engine);
         string[] devices = [Documents.DeviceId, "5b9d0c2e-1f3a-4c6d-8e7f-9a0b1c2d3e4f"];
         var requests = Enumerable.Range(0, 60).Select(i =>
         {
@@ -93,10 +96,11 @@ public sealed class RedeemRepeatTests
     };
 
     [Theory]
-    [MemberData(nameof(OtherItems))]
-    public async Task Another_item_or_device_after_an_acceptance_is_a_review_of_its_own(string name, Action<JsonObject> edit)
+    [EngineData(EngineDataAttribute.Sqlite, nameof(OtherItems))]
+    [EngineData(EngineDataAttribute.Postgres, nameof(OtherItems))]
+    public async Task Another_item_or_device_after_an_acceptance_is_a_review_of_its_own(string engine, string name, Action<JsonObject> edit)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(engine: engine);
         var firstId = ReviewIdOf((await server.PostEncryptedAsync("/submitV2", Documents.Redeem().ToJsonString())).Body);
         var other = Documents.Redeem();
         edit(other);
@@ -107,10 +111,12 @@ public sealed class RedeemRepeatTests
         Assert.Equal(2, server.Count("reviews"));
     }
 
-    [Fact]
-    public async Task A_refused_request_is_not_remembered_so_the_good_one_after_it_is_stored()
+    [Theory]
+    [EngineData(EngineDataAttribute.Sqlite)]
+    [EngineData(EngineDataAttribute.Postgres)]
+    public async Task A_refused_request_is_not_remembered_so_the_good_one_after_it_is_stored(string engine)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(engine: engine);
         var unearned = Documents.Redeem();
         unearned["achievement"]!["FERRO_active_day"] = "2";
 
@@ -140,19 +146,5 @@ public sealed class RedeemRepeatTests
     {
         request["cashInfo"]!["amount"] = amount;
         request["achievement"]!["FERRO_cash_amount_USD"] = amount.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private static object Scalar(TestServer server, string sql)
-    {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
-        {
-            DataSource = server.Backend.DatabasePath,
-            Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar()!;
     }
 }

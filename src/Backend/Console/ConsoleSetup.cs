@@ -69,10 +69,10 @@ internal static class ConsoleSetup
         });
         services.AddSingleton<ConsoleDatabase>();
         services.AddSingleton(services => new OperatorStore(services.GetRequiredService<ConsoleDatabase>(), options.Clock));
-        services.AddSingleton(services => new ReviewDecisions(services.GetRequiredService<ConsoleDatabase>(), options.Clock));
+        services.AddSingleton(services => new ReviewDecisions(new SqliteDecisionStore(services.GetRequiredService<ConsoleDatabase>()), options.Clock));
         services.AddSingleton<ReviewQueries>();
         services.AddSingleton(services => new DashboardQueries(services.GetRequiredService<ConsoleDatabase>(), options.Clock));
-        services.AddSingleton(services => new RulesVersionStore(services.GetRequiredService<ConsoleDatabase>(), services.GetRequiredService<LiveRules>(), options.Clock));
+        services.AddSingleton(services => new RulesVersionStore(new SqliteRulesVersionRows(services.GetRequiredService<ConsoleDatabase>()), services.GetRequiredService<LiveRules>(), options.Clock));
     }
 
     /// <summary>Security headers on every console answer, sign-in, then the routes; each route names who may call it.</summary>

@@ -12,7 +12,7 @@ namespace Zellig.Backend.Endpoints;
 /// "/logstores/sdklog/track": takes a batch of log records with headers "x-log-apiversion" "0.6.0" and
 /// "x-log-bodyrawsize" (the body's byte length), and stores the whole batch or nothing.
 /// </summary>
-internal sealed class LogTrackEndpoint(BackendOptions options, LogStore store, RefusalCounter refusals)
+internal sealed class LogTrackEndpoint(BackendOptions options, ILogStore store, RefusalCounter refusals)
 {
     /// <summary>The API version the SDK sends.</summary>
     public const string ApiVersion = "0.6.0";

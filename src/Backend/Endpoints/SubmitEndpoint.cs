@@ -12,7 +12,7 @@ namespace Zellig.Backend.Endpoints;
 /// item. Unreadable requests get 400 (413 when too large) in clear text; readable ones get an encrypted answer, accepted with a review id
 /// (the item's first acceptance, for every request after it) or refused with "msg".
 /// </summary>
-internal sealed class SubmitEndpoint(BackendOptions options, LiveRules rules, BodyCipher cipher, ReviewStore reviews, RefusalCounter refusals, ILogger<SubmitEndpoint> logger)
+internal sealed class SubmitEndpoint(BackendOptions options, LiveRules rules, BodyCipher cipher, IReviewStore reviews, RefusalCounter refusals, ILogger<SubmitEndpoint> logger)
 {
     private readonly RequestBodyReader _body = new("redeem", options.MaxBodyBytes, cipher, refusals);
 

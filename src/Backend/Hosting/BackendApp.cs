@@ -1,7 +1,5 @@
 using Zellig.Backend.Console;
 using Zellig.Backend.Endpoints;
-using Zellig.Backend.Logs;
-using Zellig.Backend.Reviews;
 using Zellig.Backend.Rules;
 using Zellig.Backend.Storage;
 using Zellig.Protocol;
@@ -39,13 +37,8 @@ internal static class BackendApp
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(rules);
         builder.Services.AddSingleton(_ => new BodyCipher(options.RewardBodyKey));
-        builder.Services.AddSingleton(services => new BackendDatabase(
-            options.DataFolder,
-            options.MoveAsideCorruptDatabase,
-            line => services.GetRequiredService<ILoggerFactory>().CreateLogger("Zellig.Backend").LogWarning("{Line}", line)));
+        StorageSetup.AddServices(builder.Services, options);
         builder.Services.AddSingleton<RefusalCounter>();
-        builder.Services.AddSingleton<ReviewStore>();
-        builder.Services.AddSingleton<LogStore>();
         builder.Services.AddSingleton<ConfigEndpoint>();
         builder.Services.AddSingleton<SubmitEndpoint>();
         builder.Services.AddSingleton<LogTrackEndpoint>();
@@ -57,10 +50,10 @@ internal static class BackendApp
 
         var app = builder.Build();
         // Open the database now so a locked or unwritable data folder fails the start, not the first request.
-        var database = app.Services.GetRequiredService<BackendDatabase>();
+        var database = StorageSetup.Open(app.Services, options);
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Zellig.Backend");
         logger.LogInformation("rules: {Currencies} currencies, {Denied} denied devices, debug {Debug}; database {Path}",
-            rules.Currencies.Count, rules.DenyDevices.Count, rules.Debug, database.Path);
+            rules.Currencies.Count, rules.DenyDevices.Count, rules.Debug, database);
 
         LiveRulesStart.Load(app.Services, options, rules, logger);
         app.Use(async (context, next) =>

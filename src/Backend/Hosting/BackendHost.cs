@@ -10,7 +10,8 @@ public static class BackendHost
     /// <summary>
     /// Checks the options, opens the database, loads the rules and starts listening. Returns once requests are
     /// served. Throws <see cref="ArgumentException"/> for bad options, <see cref="Rules.RulesException"/> for a bad
-    /// rules file, and the socket error when the address is taken.
+    /// rules file, <see cref="StorageException"/> when the configured PostgreSQL cannot be used, and the socket error
+    /// when the address is taken.
     /// </summary>
     public static async Task<RunningBackend> StartAsync(BackendOptions options, CancellationToken cancellationToken = default)
     {
@@ -37,6 +38,6 @@ public static class BackendHost
 
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
         var baseUrl = (addresses?.FirstOrDefault() ?? options.Urls).TrimEnd('/');
-        return new RunningBackend(app, baseUrl, app.Services.GetRequiredService<BackendDatabase>().Path);
+        return new RunningBackend(app, baseUrl, StorageSetup.FilePath(app.Services, options));
     }
 }

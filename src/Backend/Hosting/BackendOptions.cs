@@ -45,6 +45,19 @@ public sealed class BackendOptions
     /// </summary>
     public bool ConsoleEnabled { get; set; }
 
+    /// <summary>
+    /// Where the data lives (setting "storage", also ZELLIG_STORAGE): <see cref="SqliteStorage"/> (the default, a file
+    /// in <see cref="DataFolder"/>) or a PostgreSQL connection string such as
+    /// "Host=db;Port=5432;Database=zellig;Username=zellig;Password=…" (never logged).
+    /// </summary>
+    public string Storage { get; set; } = SqliteStorage;
+
+    /// <summary>The <see cref="Storage"/> value of the embedded SQLite file.</summary>
+    public const string SqliteStorage = "sqlite";
+
+    /// <summary>True when <see cref="Storage"/> names a PostgreSQL database.</summary>
+    public bool UsesPostgres => !string.Equals(Storage, SqliteStorage, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Receives the server's log lines when it runs embedded; null drops them.</summary>
     public Action<string>? Log { get; set; }
 
@@ -52,8 +65,8 @@ public sealed class BackendOptions
     public Action<string>? LogWarning { get; set; }
 
     /// <summary>
-    /// Options from configuration keys "dataDir", "rewardBodyKey", "rulesPath", "maxBodyBytes", "maxLogBodyBytes"
-    /// "urls" and "console" (appsettings, ZELLIG_ variables, command line); missing keys keep the defaults.
+    /// Options from configuration keys "dataDir", "rewardBodyKey", "rulesPath", "maxBodyBytes", "maxLogBodyBytes",
+    /// "urls", "console" and "storage" (appsettings, ZELLIG_ variables, command line); missing keys keep the defaults.
     /// </summary>
     public static BackendOptions FromConfiguration(IConfiguration configuration)
     {
@@ -70,6 +83,11 @@ public sealed class BackendOptions
                 _ => throw new ArgumentException("console must be on or off"),
             },
         };
+        if (configuration["storage"] is { Length: > 0 } storage)
+        {
+            options.Storage = storage.Trim();
+        }
+
         if (configuration["rewardBodyKey"] is { Length: > 0 } key)
         {
             options.RewardBodyKey = key;
@@ -96,6 +114,38 @@ public sealed class BackendOptions
         if (MaxBodyBytes < 1024 || MaxLogBodyBytes < 1024)
         {
             throw new ArgumentException("body limits must be at least 1024 bytes");
+        }
+
+        if (UsesPostgres)
+        {
+            ValidatePostgres();
+        }
+    }
+
+    private void ValidatePostgres()
+    {
+        Npgsql.NpgsqlConnectionStringBuilder settings;
+        try
+        {
+            settings = new Npgsql.NpgsqlConnectionStringBuilder(Storage);
+        }
+        catch (ArgumentException)
+        {
+            // The text may hold a password, so it is not repeated.
+            throw new ArgumentException("storage must be sqlite or a PostgreSQL connection string (Host=…;Database=…;Username=…)");
+        }
+
+        if (string.IsNullOrWhiteSpace(settings.Host))
+        {
+            throw new ArgumentException("storage: the PostgreSQL connection string needs a Host");
+        }
+
+        // Operators, sign-in sessions and the dashboard's counts still live only in the SQLite file;
+        // serving the console from there beside reviews in PostgreSQL would split one server's data over two stores.
+        if (ConsoleEnabled)
+        {
+            throw new ArgumentException(
+                "storage: the publisher's console (operators, sign-in sessions, dashboard) is not stored in PostgreSQL yet; run with console off, or with storage sqlite");
         }
     }
 

@@ -16,7 +16,7 @@ public sealed class RunningBackend : IAsyncDisposable
     /// <summary>The bound base URL without a trailing slash, e.g. "http://127.0.0.1:40123"; the endpoint paths hang off it.</summary>
     public string BaseUrl { get; }
 
-    /// <summary>Full path of the SQLite file.</summary>
+    /// <summary>Full path of the SQLite file; empty when the data lives in PostgreSQL.</summary>
     public string DatabasePath { get; }
 
     /// <summary>The running server's services (the bench reads the writer's times from them).</summary>

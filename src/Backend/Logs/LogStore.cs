@@ -7,7 +7,7 @@ namespace Zellig.Backend.Logs;
 /// index: one already stored (a batch sent again because its answer was lost) is dropped, so a retried upload never
 /// doubles a record. Records that lack one of the three are always stored.
 /// </summary>
-internal sealed class LogStore(BackendDatabase database)
+internal sealed class LogStore(BackendDatabase database) : ILogStore
 {
     private const string Insert = """
         INSERT INTO log_records (received_ms, ev, client_ts, log_index, game_name, device_id, session_id, record)

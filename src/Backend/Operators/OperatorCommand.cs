@@ -48,6 +48,12 @@ internal static class OperatorCommand
         }
 
         var options = BackendOptions.FromConfiguration(configuration);
+        if (options.UsesPostgres)
+        {
+            error.WriteLine("operator: operators are not stored in PostgreSQL yet; the console needs storage sqlite");
+            return 2;
+        }
+
         if (args[1] != "add")
         {
             using var database = new BackendDatabase(options.DataFolder);

@@ -7,7 +7,7 @@ namespace Zellig.Backend.Reviews;
 /// Stores accepted redeem requests, one review per device and item: a request for an item the device already has a
 /// review for gets that review back and stores nothing.
 /// </summary>
-internal sealed class ReviewStore
+internal sealed class ReviewStore : IReviewStore
 {
     private const string Insert = """
         INSERT INTO reviews (review_id, fingerprint, created_ms, game_id, package_name, device_id, idfa, currency,

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 using Zellig.Backend.Hosting;
 using Zellig.Protocol;
 
@@ -13,9 +14,10 @@ internal sealed class TestServer : IAsyncDisposable
 
     private readonly bool _ownsFolder;
 
-    private TestServer(RunningBackend backend, string dataFolder, bool ownsFolder, List<string> log)
+    private TestServer(RunningBackend backend, string dataFolder, bool ownsFolder, List<string> log, string storage)
     {
         Backend = backend;
+        Storage = storage;
         DataFolder = dataFolder;
         _ownsFolder = ownsFolder;
         Log = log;
@@ -33,10 +35,20 @@ internal sealed class TestServer : IAsyncDisposable
 
     public List<string> Log { get; }
 
+    /// <summary>The server's "storage" setting: "sqlite", or the PostgreSQL connection string of its test database.</summary>
+    public string Storage { get; }
+
+    public bool UsesPostgres => Storage != BackendOptions.SqliteStorage;
+
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "zellig-backend-tests", Guid.NewGuid().ToString("N"));
 
-    /// <summary>Starts a server; <paramref name="dataFolder"/> given means the caller keeps (and deletes) the folder.</summary>
-    public static async Task<TestServer> StartAsync(string? dataFolder = null, string? rulesText = null, TimeProvider? clock = null)
+    /// <summary>
+    /// Starts a server; <paramref name="dataFolder"/> given means the caller keeps (and deletes) the folder. On
+    /// <paramref name="engine"/> "postgres" it stores into <paramref name="storage"/> (a connection string) or, when
+    /// that is null, into a fresh database of the test cluster.
+    /// </summary>
+    public static async Task<TestServer> StartAsync(string? dataFolder = null, string? rulesText = null, TimeProvider? clock = null,
+        string engine = EngineDataAttribute.Sqlite, string? storage = null)
     {
         var ownsFolder = dataFolder is null;
         dataFolder ??= NewFolder();
@@ -55,7 +67,12 @@ internal sealed class TestServer : IAsyncDisposable
             options.Clock = clock;
         }
 
-        return new TestServer(await BackendHost.StartAsync(options), dataFolder, ownsFolder, log);
+        if (engine == EngineDataAttribute.Postgres)
+        {
+            options.Storage = storage ?? PostgresCluster.NewDatabase();
+        }
+
+        return new TestServer(await BackendHost.StartAsync(options), dataFolder, ownsFolder, log, options.Storage);
     }
 
     /// <summary>Posts <paramref name="json"/> encrypted; answers the status and the decrypted body (or the clear body when it does not decrypt).</summary>
@@ -72,7 +89,32 @@ internal sealed class TestServer : IAsyncDisposable
     }
 
     /// <summary>Rows of a table, read through a connection of our own.</summary>
-    public long Count(string table) => CountIn(Backend.DatabasePath, table);
+    public long Count(string table) => UsesPostgres
+        ? Convert.ToInt64(Scalar(table switch
+        {
+            "reviews" => "SELECT COUNT(*) FROM reviews",
+            "log_records" => "SELECT COUNT(*) FROM log_records",
+            _ => throw new ArgumentOutOfRangeException(nameof(table)),
+        }), System.Globalization.CultureInfo.InvariantCulture)
+        : CountIn(Backend.DatabasePath, table);
+
+    /// <summary>The first column of the first row <paramref name="sql"/> reads, through a connection of our own to either engine.</summary>
+    public object Scalar(string sql)
+    {
+        if (UsesPostgres)
+        {
+            using var postgres = new NpgsqlConnection(Storage);
+            postgres.Open();
+            using var query = new NpgsqlCommand(sql, postgres);
+            return query.ExecuteScalar()!;
+        }
+
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Backend.DatabasePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar()!;
+    }
 
     public static long CountIn(string databasePath, string table)
     {

@@ -1,0 +1,53 @@
+using Npgsql;
+
+namespace Zellig.Backend.Storage.Postgres;
+
+/// <summary>
+/// The server's PostgreSQL database: one pooled data source (its size is the connection string's "Maximum Pool Size",
+/// 100 unless set) whose statements are prepared on first use, and the schema scripts applied once at open. Nothing
+/// about the data is kept in this process, so any number of instances can share the database.
+/// </summary>
+internal sealed class PostgresDatabase : IDisposable
+{
+    /// <summary>
+    /// Opens the data source for <paramref name="connectionString"/> and applies the missing schema scripts. Throws
+    /// <see cref="StorageException"/> naming host, port and database (never the password) when the server is
+    /// unreachable, refuses the login, or a script fails.
+    /// </summary>
+    public PostgresDatabase(string connectionString)
+    {
+        var builder = new NpgsqlDataSourceBuilder(connectionString);
+        if (builder.ConnectionStringBuilder.MaxAutoPrepare == 0)
+        {
+            // Every statement here is one of a few fixed texts: preparing them saves the parse on each request.
+            builder.ConnectionStringBuilder.MaxAutoPrepare = 32;
+        }
+
+        var settings = builder.ConnectionStringBuilder;
+        Description = $"PostgreSQL {settings.Host}:{settings.Port}/{settings.Database ?? settings.Username}";
+        Source = builder.Build();
+        try
+        {
+            PostgresMigrations.Apply(Source);
+        }
+        catch (Exception e) when (e is NpgsqlException or TimeoutException)
+        {
+            Source.Dispose();
+            throw new StorageException($"{Description} cannot be used: {e.Message}", e);
+        }
+        catch
+        {
+            Source.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Host, port and database, for log lines (holds no password).</summary>
+    public string Description { get; }
+
+    /// <summary>The pooled data source every store opens its connections from.</summary>
+    public NpgsqlDataSource Source { get; }
+
+    /// <summary>Closes the pool.</summary>
+    public void Dispose() => Source.Dispose();
+}

@@ -1,0 +1,90 @@
+using Npgsql;
+using NpgsqlTypes;
+using Zellig.Backend.Reviews;
+
+namespace Zellig.Backend.Storage.Postgres;
+
+/// <summary>
+/// Reviews in PostgreSQL. The unique fingerprint is the one-review-per-device-and-item rule: the insert does nothing
+/// when a review of the item exists (or waits for one being inserted by another instance to commit), and the
+/// existing row is then read back, so every request after the first, on any instance, gets the first acceptance.
+/// </summary>
+internal sealed class PostgresReviewStore(PostgresDatabase database) : IReviewStore
+{
+    private const string Insert = """
+        INSERT INTO reviews (review_id, fingerprint, created_ms, game_id, package_name, device_id, idfa, currency,
+                             item_name, item_value, amount, account, email, achievement)
+        VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9, $10, $11, $12, $13, $14)
+        ON CONFLICT (fingerprint) DO NOTHING
+        RETURNING review_id, created_ms;
+        """;
+
+    private const string Select = "SELECT review_id, created_ms FROM reviews WHERE fingerprint = $1;";
+
+    // The earlier review can be deleted between the insert that found it and the read: then the insert is tried again.
+    private const int Attempts = 3;
+
+    /// <inheritdoc />
+    public async Task<StoredReview> AddOrFindAsync(ReviewRecord review)
+    {
+        await using var connection = await database.Source.OpenConnectionAsync();
+        for (var attempt = 0; attempt < Attempts; attempt++)
+        {
+            if (await InsertAsync(connection, review) is { } stored)
+            {
+                return stored;
+            }
+
+            if (await FindAsync(connection, review.Fingerprint) is { } earlier)
+            {
+                return earlier;
+            }
+        }
+
+        throw new StorageException("the review of this device and item kept changing while it was stored; nothing was stored");
+    }
+
+    /// <inheritdoc />
+    public async Task<StoredReview?> FindAsync(byte[] fingerprint)
+    {
+        await using var connection = await database.Source.OpenConnectionAsync();
+        return await FindAsync(connection, fingerprint);
+    }
+
+    private static async Task<StoredReview?> InsertAsync(NpgsqlConnection connection, ReviewRecord review)
+    {
+        var request = review.Request;
+        await using var command = new NpgsqlCommand(Insert, connection)
+        {
+            Parameters =
+            {
+                new NpgsqlParameter<string>{ TypedValue = review.ReviewId },
+                new NpgsqlParameter<byte[]> { TypedValue = review.Fingerprint, NpgsqlDbType = NpgsqlDbType.Bytea },
+                new NpgsqlParameter<long> { TypedValue = review.CreatedMs },
+                new NpgsqlParameter<string> { TypedValue = request.GameId },
+                new NpgsqlParameter<string> { TypedValue = request.PackageName },
+                new NpgsqlParameter<string> { TypedValue = request.DeviceId },
+                new NpgsqlParameter<string> { TypedValue = request.Idfa },
+                new NpgsqlParameter<string> { TypedValue = request.ItemCurrency },
+                new NpgsqlParameter<string> { TypedValue = request.ItemName },
+                new NpgsqlParameter<double> { TypedValue = request.ItemValue },
+                new NpgsqlParameter<double> { TypedValue = request.Amount },
+                new NpgsqlParameter<string> { TypedValue = request.Account },
+                new NpgsqlParameter<string> { TypedValue = request.Email },
+                new NpgsqlParameter<string> { TypedValue = request.AchievementJson },
+            },
+        };
+        await using var reader = await command.ExecuteReaderAsync();
+        return await reader.ReadAsync() ? new StoredReview(reader.GetString(0), reader.GetInt64(1), IsRepeat: false) : null;
+    }
+
+    private static async Task<StoredReview?> FindAsync(NpgsqlConnection connection, byte[] fingerprint)
+    {
+        await using var command = new NpgsqlCommand(Select, connection)
+        {
+            Parameters = { new NpgsqlParameter<byte[]> { TypedValue = fingerprint, NpgsqlDbType = NpgsqlDbType.Bytea } },
+        };
+        await using var reader = await command.ExecuteReaderAsync();
+        return await reader.ReadAsync() ? new StoredReview(reader.GetString(0), reader.GetInt64(1), IsRepeat: true) : null;
+    }
+}
