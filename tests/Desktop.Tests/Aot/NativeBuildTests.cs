@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Korvane.ToolUtil;
 using Zellig.Desktop.Tests.EndToEnd;
@@ -34,8 +36,8 @@ public sealed partial class NativeBuildTests
 
         foreach (var dump in new[] { "start.json", "level1.json" })
         {
-            var expected = File.ReadAllLines(jit.PathOf(dump));
-            var actual = File.ReadAllLines(native.PathOf(dump));
+            var expected = RootsByName(jit.PathOf(dump));
+            var actual = RootsByName(native.PathOf(dump));
             var first = Enumerable.Range(0, Math.Max(expected.Length, actual.Length))
                 .FirstOrDefault(i => i >= expected.Length || i >= actual.Length || expected[i] != actual[i], -1);
             if (first >= 0)
@@ -62,6 +64,16 @@ public sealed partial class NativeBuildTests
         Assert.Contains("bot: level won (2 won", result.Stderr, StringComparison.Ordinal);
         var stored = StoredSettings.Read(native.DataFolder);
         Assert.True(stored.Int(ProgressKeys.MapIndex) > 1 || stored.Int(ProgressKeys.LevelIndex) > 0, "the progress past level 1 is stored");
+    }
+
+    // The scene roots are listed in the order they were made, and the SDKs make theirs when their workers answer, so
+    // that order is the machine's; everything below a root is compared as written.
+    private static string[] RootsByName(string path)
+    {
+        var roots = JsonNode.Parse(File.ReadAllText(path))!.AsArray();
+        var sorted = new JsonArray(roots.OrderBy(root => (string?)root!["name"], StringComparer.Ordinal)
+            .Select(root => root!.DeepClone()).ToArray());
+        return sorted.ToJsonString(new JsonSerializerOptions { WriteIndented = true }).Split('\n');
     }
 
     private static string Line(string[] lines, int index) => index < lines.Length ? lines[index].Trim() : "(end of file)";
