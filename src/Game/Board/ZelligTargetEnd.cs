@@ -132,9 +132,10 @@ public sealed partial class ZelligTargetEnd : Component
         }
 
         var group = new List<ZelligTarget> { target };
-        foreach (var child in target.Transform.Children)
+        var members = target.Transform.Children;
+        for (var i = 0; i < members.Count; i++)
         {
-            if (child.GetComponent<ZelligTarget>() is { } member)
+            if (members[i].GetComponent<ZelligTarget>() is { } member)
             {
                 group.Add(member);
             }
