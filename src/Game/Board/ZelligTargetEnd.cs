@@ -131,7 +131,9 @@ public sealed partial class ZelligTargetEnd : Component
             }
         }
 
-        var group = new List<ZelligTarget> { target };
+        var clear = _tripleClears.TryPop(out var pooled) ? pooled : new TripleClear(this);
+        var group = clear.Group;
+        group.Add(target);
         var members = target.Transform.Children;
         for (var i = 0; i < members.Count; i++)
         {
@@ -146,36 +148,7 @@ public sealed partial class ZelligTargetEnd : Component
             _withdrawTargets.Remove(member);
         }
 
-        var tag = target.Tag;
-        var attempt = Manager?.Attempt ?? 0;
-        var wait = WaitToDoSomething.Instance;
-        wait.WaitForTimeToDo(0.35f, () =>
-        {
-            if (target.IsDestroyed || target.IsDestroying || IsDestroying || !StillCurrent(attempt))
-            {
-                return;
-            }
-
-            AddHit(target);
-            AddNoEliminate(target);
-            foreach (var member in group)
-            {
-                member.SetBlockImg();
-            }
-
-            Manager?.DesWithdraw(tag);
-            wait.WaitForTimeToDo(0.4f, () =>
-            {
-                // A triple counts only for the attempt it was made in, not for the level replayed or moved to since.
-                if (IsDestroyed || IsDestroying || !StillCurrent(attempt))
-                {
-                    return;
-                }
-
-                Manager?.OnEliminate();
-                AutomaticSorting(true);
-            });
-        });
+        clear.Begin(target, Manager?.Attempt ?? 0, WaitToDoSomething.Instance);
     }
 
     /// <summary>
