@@ -3,7 +3,6 @@ using System.Numerics;
 using Korvane.ToolUtil;
 using Zellig.Platform.Content;
 using Zellig.Platform.Core;
-using Zellig.Platform.Routines;
 using Zellig.Platform.Tweening;
 using Zellig.Platform.UI;
 
@@ -46,6 +45,9 @@ public sealed class ZelligTarget : Component
     private readonly Vector3[] _offsetPoss = [new(1000, 0, 0), new(0, 1500, 0), new(-1000, 0, 0), new(0, -1500, 0)];
     private int _blockIndex;
     private Tween? _moveTween;
+
+    // Made once per tile: every tap asks its neighbours to test again.
+    private Action? _coverStep;
 
     /// <summary>The kind.</summary>
     public int Tag
@@ -227,7 +229,12 @@ public sealed class ZelligTarget : Component
         while (_blockIndex < BlockImgs.Length)
         {
             var due = start + (0.02 * (_blockIndex + 1));
-            yield return new WaitUntil(() => World.Time.Time >= due);
+            do
+            {
+                yield return null;
+            }
+            while (World.Time.Time < due);
+
             SetSprite(BlockImgs[_blockIndex]);
             _blockIndex++;
         }
@@ -236,7 +243,9 @@ public sealed class ZelligTarget : Component
     }
 
     /// <summary>Re-runs the cover test on the next frame, after the current touch has hidden its tile.</summary>
-    public void WhetherCover() => WaitToDoSomething.Instance.WaitForTimeToDo(0f, () =>
+    public void WhetherCover() => WaitToDoSomething.Instance.WaitForTimeToDo(0f, _coverStep ??= CoverStep);
+
+    private void CoverStep()
     {
         // A tapped (hidden) tile is made tappable again by its undo.
         if (Gone || !GameObject.ActiveSelf)
@@ -253,7 +262,7 @@ public sealed class ZelligTarget : Component
         }
 
         _onClick = !CoverTarget(false);
-    });
+    }
 
     /// <summary>
     /// Makes the tiles this one covers or uncovers test themselves again. While tiles fly (a shuffle, the revival's

@@ -22,6 +22,14 @@ public sealed partial class ZelligTargetEnd : Component
     private Vector3 _endPos;
     private readonly Vector3 _startPos = new(FirstSlotX, SlotY, 0f);
     private ZelligTarget? _child;
+
+    // Clip names made once: a tap must not build strings.
+    private static readonly string[] TargetClips = ["ZT_Target0", "ZT_Target1", "ZT_Target2", "ZT_Target3", "ZT_Target4", "ZT_Target5"];
+    private static readonly string[] EliminateClips = ["ZT_Eliminate0", "ZT_Eliminate1", "ZT_Eliminate2", "ZT_Eliminate3", "ZT_Eliminate4"];
+
+    // The tray's groups, gathered for a tap's placement and, separately, for the layout it may start meanwhile.
+    private readonly List<ZelligTarget> _placingHeads = new();
+    private readonly List<ZelligTarget> _sortingHeads = new();
     private bool _endBool;
     internal int _posIndex;
     internal bool _isEnd;
@@ -59,7 +67,7 @@ public sealed partial class ZelligTargetEnd : Component
         _withdrawTargets.Add(target);
         IsFail(6);
         _endBool = false;
-        var heads = Heads();
+        var heads = Heads(_placingHeads);
         foreach (var head in heads)
         {
             _child = head;
@@ -68,7 +76,7 @@ public sealed partial class ZelligTargetEnd : Component
                 continue;
             }
 
-            MusicUtil.Instance.PlayEffectMusic("ZT_Target" + _musicIndex, false);
+            MusicUtil.Instance.PlayEffectMusic(Clip(TargetClips, "ZT_Target", _musicIndex), false);
             _endBool = true;
             target.Transform.SetParent(head.Transform);
             _posIndex += 1;
@@ -93,7 +101,7 @@ public sealed partial class ZelligTargetEnd : Component
 
         AddCurrencyCount(target.Tag);
         _musicIndex = _musicIndex + 1 >= 6 ? 1 : _musicIndex + 1;
-        MusicUtil.Instance.PlayEffectMusic("ZT_Target" + _musicIndex, false);
+        MusicUtil.Instance.PlayEffectMusic(Clip(TargetClips, "ZT_Target", _musicIndex), false);
         target.Transform.SetParent(Transform);
         _endPos = SlotPosition(HeadCount() + _posIndex - 1);
         target.Move(_endPos, null);
@@ -113,7 +121,7 @@ public sealed partial class ZelligTargetEnd : Component
         }
 
         MusicUtil.Instance.PlayShake(ShakeType.Short);
-        MusicUtil.Instance.PlayEffectMusic("ZT_Eliminate" + World.Random.Range(1, 5), false);
+        MusicUtil.Instance.PlayEffectMusic(Clip(EliminateClips, "ZT_Eliminate", World.Random.Range(1, 5)), false);
         var children = Transform.Children;
         for (var i = k; i < children.Count; i++)
         {
@@ -123,10 +131,13 @@ public sealed partial class ZelligTargetEnd : Component
             }
         }
 
-        var group = new List<ZelligTarget> { target };
-        foreach (var child in target.Transform.Children)
+        var clear = _tripleClears.TryPop(out var pooled) ? pooled : new TripleClear(this);
+        var group = clear.Group;
+        group.Add(target);
+        var members = target.Transform.Children;
+        for (var i = 0; i < members.Count; i++)
         {
-            if (child.GetComponent<ZelligTarget>() is { } member)
+            if (members[i].GetComponent<ZelligTarget>() is { } member)
             {
                 group.Add(member);
             }
@@ -137,36 +148,7 @@ public sealed partial class ZelligTargetEnd : Component
             _withdrawTargets.Remove(member);
         }
 
-        var tag = target.Tag;
-        var attempt = Manager?.Attempt ?? 0;
-        var wait = WaitToDoSomething.Instance;
-        wait.WaitForTimeToDo(0.35f, () =>
-        {
-            if (target.IsDestroyed || target.IsDestroying || IsDestroying || !StillCurrent(attempt))
-            {
-                return;
-            }
-
-            AddHit(target);
-            AddNoEliminate(target);
-            foreach (var member in group)
-            {
-                member.SetBlockImg();
-            }
-
-            Manager?.DesWithdraw(tag);
-            wait.WaitForTimeToDo(0.4f, () =>
-            {
-                // A triple counts only for the attempt it was made in, not for the level replayed or moved to since.
-                if (IsDestroyed || IsDestroying || !StillCurrent(attempt))
-                {
-                    return;
-                }
-
-                Manager?.OnEliminate();
-                AutomaticSorting(true);
-            });
-        });
+        clear.Begin(target, Manager?.Attempt ?? 0, WaitToDoSomething.Instance);
     }
 
     /// <summary>
@@ -182,7 +164,7 @@ public sealed partial class ZelligTargetEnd : Component
         }
 
         var slot = 0;
-        foreach (var head in Heads())
+        foreach (var head in Heads(_sortingHeads))
         {
             head.Move(SlotPosition(slot), null);
             slot += 1 + head.Transform.ChildCount;
@@ -301,19 +283,39 @@ public sealed partial class ZelligTargetEnd : Component
         _isEnd = false;
     }
 
-    private List<ZelligTarget> Heads()
+    private List<ZelligTarget> Heads(List<ZelligTarget> heads)
     {
-        var heads = new List<ZelligTarget>();
-        foreach (var child in Transform.Children)
+        heads.Clear();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (!child.IsDestroying && child.GetComponent<ZelligTarget>() is { IsLeaving: false } head)
+            if (IsHead(children[i]))
             {
-                heads.Add(head);
+                heads.Add(children[i].GetComponent<ZelligTarget>()!);
             }
         }
 
         return heads;
     }
 
-    private int HeadCount() => Heads().Count;
+    private int HeadCount()
+    {
+        var count = 0;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (IsHead(children[i]))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private static bool IsHead(RectTransform child) =>
+        !child.IsDestroying && child.GetComponent<ZelligTarget>() is { IsLeaving: false };
+
+    private static string Clip(string[] names, string prefix, int index) =>
+        (uint)index < (uint)names.Length ? names[index] : prefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -158,8 +158,11 @@ public sealed partial class ZelligTargetMrg
     /// <summary>True while any shown tile of the board is still flying to its place.</summary>
     internal bool AnyTileFlying()
     {
-        foreach (var child in Transform.Children)
+        // Runs for every cover check: an index loop keeps it from boxing an enumerator.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GameObject.ActiveSelf && !child.IsDestroying && child.GetComponent<ZelligTarget>() is { IsFlying: true })
             {
                 return true;

@@ -17,7 +17,11 @@ public sealed class RoutineScheduler
     private const double TimeTolerance = 1e-6;
 
     private readonly World _world;
+    // Ended routines that left the running list; reused so starting a routine allocates only its body.
+    private const int PoolLimit = 256;
+
     private readonly List<Routine> _running = new();
+    private readonly Stack<Routine> _pool = new();
     private bool _stepping;
 
     internal RoutineScheduler(World world) => _world = world;
@@ -51,11 +55,22 @@ public sealed class RoutineScheduler
             return default;
         }
 
-        var routine = new Routine(host, body);
+        Routine routine;
+        if (_pool.TryPop(out var pooled))
+        {
+            pooled.Reset(host, body);
+            routine = pooled;
+        }
+        else
+        {
+            routine = new Routine(host, body);
+        }
+
         _running.Add(routine);
         (host.HostedRoutines ??= new List<Routine>()).Add(routine);
+        var version = routine.Version;
         Advance(routine);
-        return routine.Finished ? default : new RoutineHandle(routine);
+        return routine.Finished || routine.Version != version ? default : new RoutineHandle(routine);
     }
 
     internal void Stop(RoutineHandle handle)
@@ -112,7 +127,7 @@ public sealed class RoutineScheduler
 
         ResumedLastStep = resumed;
         _stepping = false;
-        _running.RemoveAll(static r => r.Finished);
+        Compact();
     }
 
     private bool IsReady(Routine routine)
@@ -150,7 +165,9 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine routine)
     {
-        while (!routine.Finished)
+        // A routine ended inside its own step may be reused by one started in the same step: that is a new life.
+        var version = routine.Version;
+        while (!routine.Finished && routine.Version == version)
         {
             var top = routine.Stack.Peek();
             bool moved;
@@ -165,7 +182,7 @@ public sealed class RoutineScheduler
                 return;
             }
 
-            if (routine.Finished)
+            if (routine.Finished || routine.Version != version)
             {
                 return;
             }
@@ -238,6 +255,37 @@ public sealed class RoutineScheduler
         {
             // Outside the step the list can shrink at once; inside it the step compacts at its end.
             _running.Remove(routine);
+            Release(routine);
+        }
+    }
+
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var routine = _running[i];
+            if (routine.Finished)
+            {
+                Release(routine);
+                continue;
+            }
+
+            _running[kept++] = routine;
+        }
+
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    // Only routines no longer in the running list come here; what they held goes with them.
+    private void Release(Routine routine)
+    {
+        routine.Condition = null;
+        routine.Wait = null;
+        routine.Stack.Clear();
+        if (_pool.Count < PoolLimit)
+        {
+            _pool.Push(routine);
         }
     }
 }
