@@ -108,9 +108,17 @@ public sealed class FontCache : IDisposable
     /// <summary>Frees every font; the window must still be open.</summary>
     public void Dispose() => Clear();
 
-    private LoadedFont Load(string file, int pixelSize)
+    private unsafe LoadedFont Load(string file, int pixelSize)
     {
         var font = Rl.LoadFontEx(file, pixelSize, _codepointArray, _codepointArray.Length);
+
+        // raylib keeps every glyph's bitmap beside the atlas; only the atlas is drawn from.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Rl.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+
         var image = Rl.LoadImageFromTexture(font.Texture);
         Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Rl.ImageAlphaPremultiply(ref image);
