@@ -106,7 +106,12 @@ public sealed class FontCache : IDisposable
     }
 
     /// <summary>Frees every font; the window must still be open.</summary>
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        var bytes = _fonts.Values.Sum(f => (long)f.Font.Texture.Width * f.Font.Texture.Height * 2);
+        _log.Debug($"fonts: {_fonts.Count} sizes loaded, {bytes / 1024} KB of glyph atlases");
+        Clear();
+    }
 
     private unsafe LoadedFont Load(string file, int pixelSize)
     {
@@ -120,13 +125,32 @@ public sealed class FontCache : IDisposable
         }
 
         var image = Rl.LoadImageFromTexture(font.Texture);
-        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Rl.ImageAlphaPremultiply(ref image);
+        Rl.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        PremultiplyGrayAlpha(image);
         Rl.UnloadTexture(font.Texture);
         font.Texture = Rl.LoadTextureFromImage(image);
         Rl.UnloadImage(image);
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new LoadedFont(font, _generation);
+    }
+
+    /// <summary>
+    /// Premultiplies in place, keeping two bytes a texel: the GL samples gray-alpha as (g, g, g, a), so the glyphs
+    /// draw exactly as an RGBA copy would, at half its memory. Same rounding as raylib's own premultiply.
+    /// </summary>
+    private static unsafe void PremultiplyGrayAlpha(Raylib_cs.Image image)
+    {
+        var texels = new Span<byte>(image.Data, image.Width * image.Height * 2);
+        for (var i = 0; i < texels.Length; i += 2)
+        {
+            var alpha = texels[i + 1];
+            texels[i] = alpha switch
+            {
+                0 => 0,
+                255 => texels[i],
+                _ => (byte)(texels[i] * (alpha / 255.0f)),
+            };
+        }
     }
 
     private string? ResolveFile(string? fontName, FontStyle style)
