@@ -135,7 +135,13 @@ public sealed class SpriteAtlas : IDisposable
 
         try
         {
-            return image.Width > MaxPackedSize || image.Height > MaxPackedSize ? UploadSingle(image) : Pack(image);
+            if (image.Width > MaxPackedSize || image.Height > MaxPackedSize)
+            {
+                _log.Debug($"sprites: own texture for {sprite.Path} ({image.Width}×{image.Height})");
+                return UploadSingle(image);
+            }
+
+            return Pack(image);
         }
         finally
         {
