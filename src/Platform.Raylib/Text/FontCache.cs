@@ -127,11 +127,38 @@ public sealed class FontCache : IDisposable
         var image = Rl.LoadImageFromTexture(font.Texture);
         Rl.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
         PremultiplyGrayAlpha(image);
+        var rows = UsedRows(font);
+        if (rows < image.Height)
+        {
+            // raylib sizes the atlas in powers of two and often leaves its lower half empty. Halving the height
+            // doubles every V exactly, so the glyphs sample the same texels.
+            Rl.ImageCrop(ref image, new Rectangle(0, 0, image.Width, rows));
+        }
+
         Rl.UnloadTexture(font.Texture);
         font.Texture = Rl.LoadTextureFromImage(image);
         Rl.UnloadImage(image);
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new LoadedFont(font, _generation);
+    }
+
+    /// <summary>The smallest power-of-two height that holds every glyph with its padding and one blank row below.</summary>
+    private static unsafe int UsedRows(Font font)
+    {
+        var bottom = 1;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var rect = font.Recs[i];
+            bottom = Math.Max(bottom, (int)MathF.Ceiling(rect.Y + rect.Height) + font.GlyphPadding + 1);
+        }
+
+        var rows = 1;
+        while (rows < bottom)
+        {
+            rows *= 2;
+        }
+
+        return rows;
     }
 
     /// <summary>
