@@ -23,6 +23,9 @@ public sealed class ShelfPacker
         _shelfY = padding;
     }
 
+    /// <summary>Pixels taken so far by placed rectangles, padding left out.</summary>
+    public long UsedArea { get; private set; }
+
     /// <summary>Finds room for a rectangle; returns its top-left corner, or null when the page is full.</summary>
     public (int X, int Y)? TryPlace(int width, int height)
     {
@@ -44,6 +47,7 @@ public sealed class ShelfPacker
         }
 
         var place = (_cursorX, _shelfY);
+        UsedArea += (long)width * height;
         _cursorX += width + _padding;
         _shelfHeight = Math.Max(_shelfHeight, height);
         return place;

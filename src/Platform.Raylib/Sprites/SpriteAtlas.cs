@@ -92,6 +92,8 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Frees every texture; the window must still be open.</summary>
     public void Dispose()
     {
+        var used = _pages.Sum(p => p.Packer.UsedArea);
+        _log.Debug($"sprites: {_regions.Count} sprites, {_pages.Count} pages of {PageSize}² ({used * 100 / Math.Max(1L, (long)_pages.Count * PageSize * PageSize)}% used), {_singles.Count} single textures of {_singles.Sum(t => (long)t.Width * t.Height * 4) / 1024} KB");
         foreach (var (texture, _) in _pages)
         {
             Rl.UnloadTexture(texture);
@@ -133,7 +135,13 @@ public sealed class SpriteAtlas : IDisposable
 
         try
         {
-            return image.Width > MaxPackedSize || image.Height > MaxPackedSize ? UploadSingle(image) : Pack(image);
+            if (image.Width > MaxPackedSize || image.Height > MaxPackedSize)
+            {
+                _log.Debug($"sprites: own texture for {sprite.Path} ({image.Width}×{image.Height})");
+                return UploadSingle(image);
+            }
+
+            return Pack(image);
         }
         finally
         {
@@ -175,6 +183,12 @@ public sealed class SpriteAtlas : IDisposable
 
     private void AddPage()
     {
+        if (_pages.Count > 0)
+        {
+            var full = _pages[^1].Packer.UsedArea * 100 / ((long)PageSize * PageSize);
+            _log.Debug($"sprites: page {_pages.Count} full at {full}%, page {_pages.Count + 1} added ({_singles.Count} single textures)");
+        }
+
         var blank = Rl.GenImageColor(PageSize, PageSize, new Color(0, 0, 0, 0));
         var texture = Rl.LoadTextureFromImage(blank);
         Rl.UnloadImage(blank);

@@ -106,19 +106,78 @@ public sealed class FontCache : IDisposable
     }
 
     /// <summary>Frees every font; the window must still be open.</summary>
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        var bytes = _fonts.Values.Sum(f => (long)f.Font.Texture.Width * f.Font.Texture.Height * 2);
+        _log.Debug($"fonts: {_fonts.Count} sizes loaded, {bytes / 1024} KB of glyph atlases");
+        Clear();
+    }
 
-    private LoadedFont Load(string file, int pixelSize)
+    private unsafe LoadedFont Load(string file, int pixelSize)
     {
         var font = Rl.LoadFontEx(file, pixelSize, _codepointArray, _codepointArray.Length);
+
+        // raylib keeps every glyph's bitmap beside the atlas; only the atlas is drawn from.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Rl.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+
         var image = Rl.LoadImageFromTexture(font.Texture);
-        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Rl.ImageAlphaPremultiply(ref image);
+        Rl.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        PremultiplyGrayAlpha(image);
+        var rows = UsedRows(font);
+        if (rows < image.Height)
+        {
+            // raylib sizes the atlas in powers of two and often leaves its lower half empty. Halving the height
+            // doubles every V exactly, so the glyphs sample the same texels.
+            Rl.ImageCrop(ref image, new Rectangle(0, 0, image.Width, rows));
+        }
+
         Rl.UnloadTexture(font.Texture);
         font.Texture = Rl.LoadTextureFromImage(image);
         Rl.UnloadImage(image);
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new LoadedFont(font, _generation);
+    }
+
+    /// <summary>The smallest power-of-two height that holds every glyph with its padding and one blank row below.</summary>
+    private static unsafe int UsedRows(Font font)
+    {
+        var bottom = 1;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var rect = font.Recs[i];
+            bottom = Math.Max(bottom, (int)MathF.Ceiling(rect.Y + rect.Height) + font.GlyphPadding + 1);
+        }
+
+        var rows = 1;
+        while (rows < bottom)
+        {
+            rows *= 2;
+        }
+
+        return rows;
+    }
+
+    /// <summary>
+    /// Premultiplies in place, keeping two bytes a texel: the GL samples gray-alpha as (g, g, g, a), so the glyphs
+    /// draw exactly as an RGBA copy would, at half its memory. Same rounding as raylib's own premultiply.
+    /// </summary>
+    private static unsafe void PremultiplyGrayAlpha(Raylib_cs.Image image)
+    {
+        var texels = new Span<byte>(image.Data, image.Width * image.Height * 2);
+        for (var i = 0; i < texels.Length; i += 2)
+        {
+            var alpha = texels[i + 1];
+            texels[i] = alpha switch
+            {
+                0 => 0,
+                255 => texels[i],
+                _ => (byte)(texels[i] * (alpha / 255.0f)),
+            };
+        }
     }
 
     private string? ResolveFile(string? fontName, FontStyle style)
