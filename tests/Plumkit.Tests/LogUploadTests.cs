@@ -93,7 +93,8 @@ public sealed class LogUploadTests : IDisposable
             Frame();
         }
 
-        Assert.Single(_f.Handler.Requests);
+        // The kept record goes out once; an ad record another SDK object logs meanwhile may share the upload.
+        Assert.Single(_f.Handler.Requests, r => Records(r.Body).Any(e => e.GetProperty("ev").GetString() == "kept"));
     }
 
     [Theory]
@@ -112,7 +113,10 @@ public sealed class LogUploadTests : IDisposable
             Frame();
         }
 
-        Assert.Single(_f.Handler.Requests);
+        // The record goes out once, to the loopback endpoint; an ad record another SDK object logs meanwhile may
+        // share the upload, so only this record is counted.
+        var sent = Assert.Single(_f.Handler.Requests, r => Records(r.Body).Any(e => e.GetProperty("ev").GetString() == "local"));
+        Assert.Equal(url, sent.Url);
     }
 
     [Fact]
