@@ -1,5 +1,4 @@
 using System.Net;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Configuration;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Storage;
@@ -19,14 +18,7 @@ public sealed class CorruptDatabaseTests : IDisposable
 
     private string DatabasePath => Path.Combine(_folder, BackendDatabase.FileName);
 
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => TestServer.DeleteFolder(_folder);
 
     [Fact]
     public async Task An_embedded_server_moves_a_garbage_file_aside_logs_it_and_serves_from_an_empty_one()

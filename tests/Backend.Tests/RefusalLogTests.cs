@@ -1,6 +1,5 @@
 using System.Net;
 using System.Text;
-using Microsoft.Data.Sqlite;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Tests.Support;
 
@@ -11,14 +10,7 @@ public sealed class RefusalLogTests : IDisposable
 {
     private readonly string _folder = TestServer.NewFolder();
 
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => TestServer.DeleteFolder(_folder);
 
     [Fact]
     public async Task Hundreds_of_garbage_requests_leave_one_line_per_kind_with_its_count()

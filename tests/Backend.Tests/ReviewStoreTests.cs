@@ -10,14 +10,7 @@ public sealed class ReviewStoreTests : IDisposable
 {
     private readonly string _folder = TestServer.NewFolder();
 
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => TestServer.DeleteFolder(_folder);
 
     [Fact]
     public async Task Many_concurrent_accepts_all_survive_a_restart_and_each_repeat_gets_its_first_review()

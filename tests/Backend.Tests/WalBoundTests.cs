@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Zellig.Backend.Storage;
 using Zellig.Backend.Tests.Support;
 
@@ -10,14 +9,7 @@ public sealed class WalBoundTests : IDisposable
     private const long Guard = 1L << 20;
     private readonly string _folder = TestServer.NewFolder();
 
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => TestServer.DeleteFolder(_folder);
 
     [Fact]
     public async Task Writes_that_never_pause_keep_the_log_file_near_its_guard_and_every_row()

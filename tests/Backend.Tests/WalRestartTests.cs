@@ -12,14 +12,7 @@ public sealed class WalRestartTests : IDisposable
 {
     private readonly string _folder = TestServer.NewFolder();
 
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => TestServer.DeleteFolder(_folder);
 
     [Fact]
     public async Task A_copied_log_is_started_again_by_the_checkpointer_and_keeps_every_row_and_the_user_version()

@@ -42,6 +42,16 @@ internal sealed class TestServer : IAsyncDisposable
 
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "zellig-backend-tests", Guid.NewGuid().ToString("N"));
 
+    /// <summary>Deletes a test's data folder once SQLite's pooled connections have let go of its files.</summary>
+    public static void DeleteFolder(string folder)
+    {
+        SqliteConnection.ClearAllPools();
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>
     /// Starts a server; <paramref name="dataFolder"/> given means the caller keeps (and deletes) the folder. On
     /// <paramref name="engine"/> "postgres" it stores into <paramref name="storage"/> (a connection string) or, when
