@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Zellig.Backend.Console;
+using Zellig.Backend.Reviews;
 using Zellig.Backend.Storage;
 using Zellig.Backend.Storage.Sqlite;
 using Zellig.Backend.Tests.Support;
@@ -52,7 +53,7 @@ public sealed class SqliteMigrationTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void A_file_made_before_the_scripts_is_adopted_with_its_rows(string layout, string sql, bool console, int[] versions)
+    public async Task A_file_made_before_the_scripts_is_adopted_with_its_rows(string layout, string sql, bool console, int[] versions)
     {
         var hadConsole = sql.Contains("CREATE TABLE IF NOT EXISTS operators", StringComparison.Ordinal);
         MakeFile(FilePath, sql, hadConsole);
@@ -78,6 +79,12 @@ public sealed class SqliteMigrationTests : IDisposable
             Assert.Equal(1.0, Scalar(FilePath, $"SELECT value FROM console_day_counts WHERE day = {Day} AND kind = '{ConsoleSummary.AdStem}reward'"));
             Assert.Equal(2L, Scalar(FilePath, $"SELECT COUNT(*) FROM console_device_days WHERE day = {Day}"));
             Assert.Equal(0L, Scalar(FilePath, "SELECT COUNT(*) FROM sqlite_master WHERE name = 'log_records_ev_time'"));
+        }
+
+        using (var database = new BackendDatabase(_folder))
+        {
+            // The stored review still answers its device's repeat of the item.
+            Assert.Equal(new StoredReview("R1", 1, true), await new ReviewStore(database).AddOrFindAsync(Repeat()));
         }
 
         if (sql.StartsWith(SqliteLayouts.TodayServer, StringComparison.Ordinal) && console == hadConsole)
@@ -158,7 +165,7 @@ public sealed class SqliteMigrationTests : IDisposable
         Execute(path, sql);
         Execute(path, """
             INSERT INTO reviews (review_id, fingerprint, created_ms, game_id, package_name, device_id, idfa, currency, item_name, item_value, amount, account, email, achievement)
-            VALUES ('R1', 'old fingerprint', 1, 'game', 'com.example', 'device-1', '', 'USD', 'cash 100', 100, 120, 'account', 'mail@example.com', '{}');
+            VALUES ('R1', 'old fingerprint', 1, 'Zellig', 'com.korvane.zellig', 'device-1', '', 'USD', 'paypal_100', 100, 120, 'account', 'mail@example.com', '{}');
             """);
         Insert(path, "game_start", "device-1");
         Insert(path, "ad_show", "device-1", """{"adtype":"reward"}""");
@@ -170,6 +177,14 @@ public sealed class SqliteMigrationTests : IDisposable
                 INSERT INTO rules_versions (version, created_ms, operator, note, text) VALUES (1, 1, 'rulesPath', 'seed', '{}');
                 """);
         }
+    }
+
+    private static ReviewRecord Repeat()
+    {
+        var achievement = new Dictionary<string, string> { ["FERRO_cash_amount_USD"] = "130" };
+        var request = new RedeemRequest("Zellig", "com.korvane.zellig", "android", "device-1", "", 130, "other@example.com",
+            "other@example.com", "paypal_100", 100, "USD", achievement, "{}");
+        return new ReviewRecord("R2", ReviewFingerprint.Of(request), 2, request);
     }
 
     private static void Insert(string path, string ev, string? device, string value = "")
