@@ -66,6 +66,14 @@ internal sealed record SqliteScript(int Version, string Name, string Set, string
         }
 
         scripts.Sort((a, b) => a.Version.CompareTo(b.Version));
-        return scripts.Count > 0 ? scripts : throw new InvalidOperationException("no SQLite migration scripts are embedded");
+        if (scripts.Count == 0)
+        {
+            throw new InvalidOperationException("no SQLite migration scripts are embedded");
+        }
+
+        // Both sets share the numbers: two scripts with one number would leave one of them never run.
+        return scripts.GroupBy(script => script.Version).FirstOrDefault(group => group.Count() > 1) is { } twice
+            ? throw new InvalidOperationException($"SQLite schema scripts share the number {twice.Key}: {string.Join(", ", twice.Select(script => script.Name))}")
+            : scripts;
     }
 }
