@@ -21,6 +21,7 @@ internal sealed class DashboardBed : IDisposable
     private readonly bool _postgres;
     private readonly BackendDatabase? _sqlite;
     private PostgresDatabase? _database;
+    private PostgresDatabase? _another;
     private ILogStore? _logs;
     private DashboardQueries? _dashboard;
 
@@ -51,6 +52,24 @@ internal sealed class DashboardBed : IDisposable
     public FixedClock Clock { get; }
 
     public DashboardQueries Dashboard => _dashboard ??= Open();
+
+    /// <summary>The log store of a second instance on the same PostgreSQL database (opened with the dashboard's schema).</summary>
+    public ILogStore AnotherInstance()
+    {
+        _ = Dashboard;
+        _another ??= new PostgresDatabase(_where);
+        return new PostgresLogStore(_another);
+    }
+
+    /// <summary>The log store of this instance (opened with the dashboard's schema).</summary>
+    public ILogStore Logs
+    {
+        get
+        {
+            _ = Dashboard;
+            return _logs!;
+        }
+    }
 
     public async Task AddAsync(IReadOnlyList<LogRecord> records)
     {
@@ -107,6 +126,7 @@ internal sealed class DashboardBed : IDisposable
     public void Dispose()
     {
         _database?.Dispose();
+        _another?.Dispose();
         _sqlite?.Dispose();
         if (!_postgres)
         {

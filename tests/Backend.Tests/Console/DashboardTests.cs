@@ -52,6 +52,32 @@ public sealed class DashboardTests
     }
 
     [Theory]
+    [EngineData(EngineDataAttribute.Postgres)]
+    public async Task Batches_stored_at_once_by_two_instances_count_every_record_once_and_each_gain_once(string engine)
+    {
+        using var bed = new DashboardBed(engine, Monday);
+        var instances = new[] { bed.Logs, bed.AnotherInstance() };
+        var devices = Enumerable.Range(0, 20).Select(i => "device-" + i).ToList();
+        await Task.WhenAll(devices.Select((device, i) => instances[i % 2].AddAsync([Record(device, Start("3"))], Now(bed))));
+
+        // Two batches per device at once, one on each instance: the counts must not both read the device's level 3 and
+        // each count the climb to 5, and batches whose records come in other orders must not deadlock on the day's rows.
+        (string, string)[] batch = [("game_start", "{}"), ("ad_show", "{\"adtype\":\"reward\"}"), Start("5"), ("ad_show", "{\"adtype\":\"interstitial\"}")];
+        await Task.WhenAll(devices.SelectMany((device, i) => new[]
+        {
+            instances[0].AddAsync([.. (i % 2 == 0 ? batch : batch.AsEnumerable().Reverse()).Select(r => Record(device, r))], Now(bed)),
+            instances[1].AddAsync([Record(device, Start("5"))], Now(bed)),
+        }));
+
+        var today = bed.Dashboard.Load(new DateOnly(2026, 3, 2), new DateOnly(2026, 3, 2));
+        Assert.Equal([20], today.Activity[0].Values);
+        Assert.Equal([20], today.Activity[1].Values);
+        Assert.Equal([20], today.Ads[0].Values);
+        Assert.Equal([20], today.Ads[1].Values);
+        Assert.Equal([40], today.Levels[0].Values);
+    }
+
+    [Theory]
     [EngineData(EngineDataAttribute.Sqlite)]
     [EngineData(EngineDataAttribute.Postgres)]
     public async Task A_finished_day_is_kept_and_today_is_read_again(string engine)
@@ -111,6 +137,12 @@ public sealed class DashboardTests
 
         return ("ferro_status", System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["archieves"] = System.Text.Json.JsonSerializer.Serialize(values) }));
     }
+
+    private static long Now(DashboardBed bed) => bed.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    private LogRecord Record(string device, (string Ev, string Value) record) =>
+        new(record.Ev, "0", Interlocked.Increment(ref _index).ToString(System.Globalization.CultureInfo.InvariantCulture), "Zellig", device, "s",
+            "{\"ev\":\"" + record.Ev + "\",\"value\":" + System.Text.Json.JsonSerializer.Serialize(record.Value) + "}");
 
     private Task AddAsync(DashboardBed bed, string device, params (string Ev, string Value)[] records) =>
         bed.AddAsync([.. records.Select(r => new LogRecord(r.Ev, "0", (_index++).ToString(System.Globalization.CultureInfo.InvariantCulture), "Zellig", device, "s",
