@@ -89,4 +89,40 @@ public sealed class OperatorEditTests
         Assert.Equal(rita, server.Scalar("SELECT role FROM operators WHERE name = 'rita'"));
         Assert.Equal(expected == 0 ? 1L : 0L, server.Scalar($"SELECT COUNT(*) FROM operator_audit WHERE operator = '{OperatorStore.CommandLine}' AND target = 'rita' AND change NOT LIKE 'added%'"));
     }
+
+    [Theory]
+    [EngineData(EngineDataAttribute.Sqlite)]
+    [EngineData(EngineDataAttribute.Postgres)]
+    public async Task Two_admins_demoting_each_other_at_once_on_two_instances_leave_one_admin(string engine)
+    {
+        await using var server = await ConsoleServer.StartAsync(engine);
+        server.AddOperator("adam", "admin");
+        server.AddOperator("eve", "admin");
+        using var instances = OperatorInstances.Open(server);
+
+        // Many rounds: the window between counting the admins and the update is short.
+        for (var round = 0; round < 20; round++)
+        {
+            var outcomes = await Task.WhenAll(
+                instances.First.SetRoleAsync("adam", OperatorRole.Reviewer, "eve"),
+                instances.Second.SetRoleAsync("eve", OperatorRole.Reviewer, "adam"));
+
+            Assert.Equal([OperatorChange.Done, OperatorChange.LastAdmin], outcomes.Order());
+            Assert.Equal(1L, server.Scalar("SELECT COUNT(*) FROM operators WHERE role = 'admin'"));
+            Assert.Equal(OperatorChange.Done, await instances.First.SetRoleAsync(outcomes[0] == OperatorChange.Done ? "adam" : "eve", OperatorRole.Admin, "test"));
+        }
+    }
+
+    [Fact]
+    public void The_operator_command_on_an_unreachable_postgresql_says_so_without_the_password()
+    {
+        var error = new StringWriter();
+
+        var code = OperatorCommand.Run(["operator", "remove", "rita", "--storage", "Host=127.0.0.1;Port=1;Database=zellig;Username=zellig;Password=secret-word;Timeout=5"],
+            new Microsoft.Extensions.Configuration.ConfigurationBuilder().Build(), TextReader.Null, interactive: false, TextWriter.Null, error);
+
+        Assert.Equal(3, code);
+        Assert.Contains("operator: PostgreSQL 127.0.0.1:1/zellig cannot be used", error.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("secret-word", error.ToString(), StringComparison.Ordinal);
+    }
 }

@@ -107,6 +107,52 @@ public sealed class SignInTests
         Assert.Equal(HttpStatusCode.Redirect, later.StatusCode);
     }
 
+    [Theory]
+    [EngineData(EngineDataAttribute.Sqlite)]
+    [EngineData(EngineDataAttribute.Postgres)]
+    public async Task A_right_password_checked_while_guesses_on_another_instance_lock_the_name_is_refused(string engine)
+    {
+        await using var server = await ConsoleServer.StartAsync(engine);
+        server.AddOperator("rita", "reviewer");
+        using var instances = OperatorInstances.Open(server);
+        // The other instance's guesses land between this sign-in's read of the row and its reset of the count.
+        var racing = new GuessesAfterRead(instances.Rows.First, instances.Second);
+        var store = new OperatorStore(racing, TimeProvider.System);
+
+        var result = await store.SignInAsync("rita", ConsoleServer.Password);
+
+        Assert.Equal(SignInOutcome.Wrong, result.Outcome);
+        Assert.True((long)server.Scalar("SELECT locked_until_ms FROM operators WHERE name = 'rita'")! > DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+    }
+
+    private sealed class GuessesAfterRead(IOperatorRows rows, OperatorStore other) : IOperatorRows
+    {
+        public OperatorAccount? Find(string name)
+        {
+            var account = rows.Find(name);
+            for (var i = 0; i < OperatorStore.MaxFailures; i++)
+            {
+                other.SignInAsync(name, "wrong-password-" + i).GetAwaiter().GetResult();
+            }
+
+            return account;
+        }
+
+        public Task<bool> AddAsync(string name, string role, string passwordHash, long nowMs, string actor) => rows.AddAsync(name, role, passwordHash, nowMs, actor);
+
+        public Task<OperatorChange> ChangeAsync(string name, string? role, string actor, long nowMs) => rows.ChangeAsync(name, role, actor, nowMs);
+
+        public Task CountFailureAsync(string name, long nowMs, int maxFailures, long lockedUntilMs) => rows.CountFailureAsync(name, nowMs, maxFailures, lockedUntilMs);
+
+        public Task<bool> ResetFailuresAsync(string name, long nowMs) => rows.ResetFailuresAsync(name, nowMs);
+
+        public long Count() => rows.Count();
+
+        public IReadOnlyList<(string Name, string Role, long CreatedMs)> List() => rows.List();
+
+        public IReadOnlyList<OperatorAuditEntry> AuditTrail(int limit) => rows.AuditTrail(limit);
+    }
+
     private static string Notice(string page)
     {
         var match = System.Text.RegularExpressions.Regex.Match(page, "<div class=\"notice error\">([^<]*)</div>");
