@@ -21,6 +21,8 @@ public sealed class SignInTests
         using var inside = await client.GetAsync("/console/reviews");
 
         Assert.Contains("operator add NAME --role admin", page, StringComparison.Ordinal);
+        Assert.Contains(engine == EngineDataAttribute.Postgres ? "--storage" : "--dataDir", page, StringComparison.Ordinal);
+        Assert.DoesNotContain("Host=", page, StringComparison.Ordinal);
         Assert.DoesNotContain("type=\"password\"", page, StringComparison.Ordinal);
         Assert.NotEqual(HttpStatusCode.Redirect, attempt.StatusCode);
         Assert.Equal(HttpStatusCode.Redirect, inside.StatusCode);
