@@ -63,11 +63,10 @@ public sealed class DashboardTests
         // Two batches per device at once, one on each instance: the counts must not both read the device's level 3 and
         // each count the climb to 5, and batches whose records come in other orders must not deadlock on the day's rows.
         (string, string)[] batch = [("game_start", "{}"), ("ad_show", "{\"adtype\":\"reward\"}"), Start("5"), ("ad_show", "{\"adtype\":\"interstitial\"}")];
-        await Task.WhenAll(devices.SelectMany((device, i) => new[]
-        {
-            instances[0].AddAsync([.. (i % 2 == 0 ? batch : batch.AsEnumerable().Reverse()).Select(r => Record(device, r))], Now(bed)),
-            instances[1].AddAsync([Record(device, Start("5"))], Now(bed)),
-        }));
+        var batches = devices.Select((device, i) => (List<LogRecord>)[.. (i % 2 == 0 ? batch : batch.AsEnumerable().Reverse()).Select(r => Record(device, r))]).ToList();
+        await Task.WhenAll(devices.SelectMany((device, i) => new[] { instances[0].AddAsync(batches[i], Now(bed)), instances[1].AddAsync([Record(device, Start("5"))], Now(bed)) }));
+        // Sent again (an upload retried on the other instance): the records are stored once, so counted once.
+        await Task.WhenAll(batches.Select(records => instances[1].AddAsync(records, Now(bed))));
 
         var today = bed.Dashboard.Load(new DateOnly(2026, 3, 2), new DateOnly(2026, 3, 2));
         Assert.Equal([20], today.Activity[0].Values);

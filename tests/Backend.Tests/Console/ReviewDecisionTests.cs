@@ -63,7 +63,7 @@ public sealed class ReviewDecisionTests
         using var adam = await server.SignedInAsync("adam");
         var page = "/console/reviews/" + id;
 
-        // Both posts carry a good token (every page has one); whichever the writer loop takes second finds the row decided.
+        // Both posts carry a good token (every page has one); whichever the store takes second (SQLite's writer loop, PostgreSQL's row lock) finds the row decided.
         var answers = await Task.WhenAll(
             ConsoleServer.PostFormAsync(rita, page, page + "/decision", new() { ["decision"] = "approve", ["reason"] = "fine" }),
             ConsoleServer.PostFormAsync(adam, page, page + "/decision", new() { ["decision"] = "reject", ["reason"] = "fraud" }));
