@@ -2,12 +2,12 @@ using Zellig.Backend.Console;
 
 namespace Zellig.Backend.Storage.Postgres;
 
-/// <summary>The dashboard's reads from PostgreSQL, whose statement trigger on the log's table keeps the per-day rows.</summary>
+/// <summary>The dashboard's reads from PostgreSQL, whose statement trigger on the log's table keeps the per-day rows (a few shards of each, added up here).</summary>
 internal sealed class PostgresDashboardRows(PostgresDatabase database) : IDashboardRows
 {
     /// <inheritdoc />
     public IReadOnlyList<(long Day, string Kind, double Value)> DayCounts(long firstDay, long lastDay) => PostgresRows.All(database, """
-        SELECT day, kind, value FROM console_day_counts WHERE day >= $1 AND day <= $2
+        SELECT day, kind, SUM(value) FROM console_day_counts WHERE day >= $1 AND day <= $2 GROUP BY day, kind
         UNION ALL
         SELECT day, 'devices', COUNT(*) FROM console_device_days WHERE day >= $1 AND day <= $2 GROUP BY day;
         """, reader => (reader.GetInt64(0), reader.GetString(1), reader.GetDouble(2)), firstDay, lastDay);
