@@ -105,7 +105,10 @@ internal static class ConsoleSetup
         services.AddSingleton(services => new RulesVersionStore(services.GetRequiredService<IRulesVersionRows>(), services.GetRequiredService<LiveRules>(), options.Clock));
     }
 
-    /// <summary>Security headers on every console answer, sign-in, then the routes; each route names who may call it.</summary>
+    /// <summary>
+    /// Security headers on every console answer, sign-in, then the routes; each route names who may call it. On
+    /// PostgreSQL the shared key ring is loaded first (made by the first instance to start), before any request.
+    /// </summary>
     public static void Map(WebApplication app)
     {
         if (app.Services.GetRequiredService<BackendOptions>().UsesPostgres)
