@@ -139,14 +139,6 @@ public sealed class BackendOptions
         {
             throw new ArgumentException("storage: the PostgreSQL connection string needs a Host");
         }
-
-        // Operators, sign-in sessions and the dashboard's counts still live only in the SQLite file;
-        // serving the console from there beside reviews in PostgreSQL would split one server's data over two stores.
-        if (ConsoleEnabled)
-        {
-            throw new ArgumentException(
-                "storage: the publisher's console (operators, sign-in sessions, dashboard) is not stored in PostgreSQL yet; run with console off, or with storage sqlite");
-        }
     }
 
     private static int ReadSize(IConfiguration configuration, string key, int fallback)
