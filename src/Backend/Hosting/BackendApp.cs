@@ -43,6 +43,7 @@ internal static class BackendApp
         builder.Services.AddSingleton<SubmitEndpoint>();
         builder.Services.AddSingleton<LogTrackEndpoint>();
         builder.Services.AddSingleton<LiveRules>();
+        builder.Services.AddSingleton<ReadinessProbe>();
         if (options.ConsoleEnabled)
         {
             ConsoleSetup.AddServices(builder.Services, options);
@@ -56,21 +57,8 @@ internal static class BackendApp
             rules.Currencies.Count, rules.DenyDevices.Count, rules.Debug, database);
 
         LiveRulesStart.Load(app.Services, options, rules, logger);
-        app.Use(async (context, next) =>
-        {
-            try
-            {
-                await next(context);
-            }
-            catch (Exception e) when (e is not OperationCanceledException)
-            {
-                logger.LogError("{Method} {Path} failed: {Error}", context.Request.Method, context.Request.Path.Value, e.GetType().Name);
-                if (!context.Response.HasStarted)
-                {
-                    await Answers.Text(context, StatusCodes.Status500InternalServerError, "server error; nothing was stored");
-                }
-            }
-        });
+        var faults = new FaultAnswers(logger, app.Services.GetRequiredService<RefusalCounter>());
+        app.Use(faults.InvokeAsync);
 
         var config = app.Services.GetRequiredService<ConfigEndpoint>();
         var submit = app.Services.GetRequiredService<SubmitEndpoint>();
@@ -82,6 +70,7 @@ internal static class BackendApp
         app.MapPost(LogTrackPath, (Delegate)logTrack.HandleAsync);
         app.MapGet(TimestampPath, context => Answers.Json(context, TimestampEndpoint.Document(options.Clock)));
         app.MapGet(RemoteConfigPath, context => Answers.Json(context, live.Current.RemoteConfigJson));
+        HealthEndpoints.Map(app);
         if (options.ConsoleEnabled)
         {
             ConsoleSetup.Map(app);
