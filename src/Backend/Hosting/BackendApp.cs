@@ -35,6 +35,8 @@ internal static class BackendApp
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
         builder.Services.AddSingleton(options);
+        // A stop waits this long for requests in flight; the database closes only after them (at dispose).
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = options.ShutdownTimeout);
         builder.Services.AddSingleton(rules);
         builder.Services.AddSingleton(_ => new BodyCipher(options.RewardBodyKey));
         StorageSetup.AddServices(builder.Services, options);
@@ -57,6 +59,9 @@ internal static class BackendApp
             rules.Currencies.Count, rules.DenyDevices.Count, rules.Debug, database);
 
         LiveRulesStart.Load(app.Services, options, rules, logger);
+        app.Lifetime.ApplicationStopping.Register(() => logger.LogInformation("stopping: no new connections; finishing requests in flight (up to {Seconds} s)",
+            (int)options.ShutdownTimeout.TotalSeconds));
+        app.Lifetime.ApplicationStopped.Register(() => logger.LogInformation("stopped serving; writing what is left and closing the database"));
         var faults = new FaultAnswers(logger, app.Services.GetRequiredService<RefusalCounter>());
         app.Use(faults.InvokeAsync);
 

@@ -71,6 +71,24 @@ internal sealed class BackendProcess : IDisposable
         return (server._process.ExitCode, server.Output);
     }
 
+    /// <summary>Waits until the server has written a line holding <paramref name="text"/> (a guard ends a wait for one that never comes).</summary>
+    public void WaitForOutput(string text)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+        lock (_output)
+        {
+            while (!_output.ToString().Contains(text, StringComparison.Ordinal))
+            {
+                if (DateTime.UtcNow > deadline)
+                {
+                    throw new InvalidOperationException($"the reward server never wrote \"{text}\": {_output}");
+                }
+
+                Monitor.Wait(_output, TimeSpan.FromSeconds(1));
+            }
+        }
+    }
+
     /// <summary>True once the server process has ended.</summary>
     public bool HasExited => _process.HasExited;
 
@@ -149,6 +167,7 @@ internal sealed class BackendProcess : IDisposable
             lock (_output)
             {
                 _output.AppendLine(line);
+                Monitor.PulseAll(_output);
             }
         }
     }
