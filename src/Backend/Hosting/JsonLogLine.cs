@@ -49,29 +49,36 @@ internal static class JsonLogLine
 
     private static void WriteFields(Utf8JsonWriter json, IReadOnlyList<KeyValuePair<string, object?>> values)
     {
-        var fieldsOpen = false;
+        // The template comes last in the values; it is written before the fields it names.
+        var fields = 0;
         foreach (var (key, value) in values)
         {
             if (key == TemplateKey)
             {
                 json.WriteString("template", value?.ToString());
-                continue;
             }
-
-            if (!fieldsOpen)
+            else
             {
-                json.WriteStartObject("fields");
-                fieldsOpen = true;
+                fields++;
             }
-
-            json.WritePropertyName(key);
-            WriteValue(json, value);
         }
 
-        if (fieldsOpen)
+        if (fields == 0)
         {
-            json.WriteEndObject();
+            return;
         }
+
+        json.WriteStartObject("fields");
+        foreach (var (key, value) in values)
+        {
+            if (key != TemplateKey)
+            {
+                json.WritePropertyName(key);
+                WriteValue(json, value);
+            }
+        }
+
+        json.WriteEndObject();
     }
 
     private static void WriteValue(Utf8JsonWriter json, object? value)
