@@ -43,7 +43,7 @@ public sealed class OperationsEndpointTests
     }
 
     [Fact]
-    public async Task A_redeem_while_another_writer_holds_the_file_gets_503_stores_nothing_and_is_accepted_once_sent_again()
+    public async Task A_redeem_while_another_writer_holds_the_file_gets_503_stores_nothing_even_later_and_is_accepted_once_sent_again()
     {
         await using var server = await TestServer.StartAsync();
         var request = Documents.Redeem().ToJsonString();
@@ -65,11 +65,16 @@ public sealed class OperationsEndpointTests
             Assert.True(refused.Headers.RetryAfter?.Delta > TimeSpan.Zero);
         }
 
-        Assert.Equal(0, server.Count("reviews"));
+        // Another device's redeem goes through the same writer loop: once it is answered, nothing of the first is left to run.
+        var other = Documents.Redeem();
+        other["deviceId"] = "another-device";
+        Assert.Contains("\"isSuccess\":true", (await server.PostEncryptedAsync("/submitV2", other.ToJsonString())).Body, StringComparison.Ordinal);
+        Assert.Equal(1, server.Count("reviews"));
         var (status, body) = await server.PostEncryptedAsync("/submitV2", request);
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Contains("\"isSuccess\":true", body, StringComparison.Ordinal);
-        Assert.Equal(1, server.Count("reviews"));
+        Assert.Contains("stored: paypal_100", server.LogText(), StringComparison.Ordinal);
+        Assert.Equal(2, server.Count("reviews"));
         Assert.Contains("storage unavailable: POST /submitV2 answered 503 (SqliteException)", server.LogText(), StringComparison.Ordinal);
     }
 
