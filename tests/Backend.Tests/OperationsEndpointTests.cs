@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 using Npgsql;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Storage;
+using Zellig.Backend.Storage.Postgres;
 using Zellig.Backend.Tests.Support;
 
 namespace Zellig.Backend.Tests;
@@ -24,6 +25,28 @@ public sealed class OperationsEndpointTests
             Assert.Equal(text, await response.Content.ReadAsStringAsync());
             Assert.True(response.Headers.CacheControl?.NoStore, path);
         }
+    }
+
+    public static TheoryData<string, string> UnmigratedSchemas() => new()
+    {
+        { "DELETE FROM schema_migrations WHERE version = (SELECT MAX(version) FROM schema_migrations);", $"not ready: storage schema at version {PostgresMigrations.Latest - 1}, this server needs {PostgresMigrations.Latest}" },
+        { "DROP TABLE schema_migrations;", "not ready: storage check failed (PostgresException)" },
+    };
+
+    [Theory]
+    [EngineData(EngineDataAttribute.Postgres, nameof(UnmigratedSchemas))]
+    public async Task A_PostgreSQL_schema_behind_this_server_makes_it_not_ready(string engine, string change, string reason)
+    {
+        await using var server = await TestServer.StartAsync(engine: engine);
+        using (var connection = new NpgsqlConnection(server.Storage))
+        {
+            connection.Open();
+            using var command = new NpgsqlCommand(change, connection);
+            command.ExecuteNonQuery();
+        }
+
+        Assert.Equal((HttpStatusCode.ServiceUnavailable, reason), await GetAsync(server, "/readyz"));
+        Assert.Equal((HttpStatusCode.OK, "ok"), await GetAsync(server, "/healthz"));
     }
 
     [Fact]

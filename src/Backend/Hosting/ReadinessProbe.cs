@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Npgsql;
@@ -62,13 +63,31 @@ internal sealed class ReadinessProbe(BackendOptions options, IServiceProvider se
         {
             return "storage unreachable (no answer in time)";
         }
-        catch (Exception e) when (StorageOutage.Is(e) || e is SqliteException or InvalidOperationException)
+        catch (Exception e) when (StorageOutage.Is(e))
         {
             return "storage unreachable (" + e.GetType().Name + ")";
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            // E.g. a database without the migrations table: reachable, but not one this server can serve from.
+            return "storage check failed (" + e.GetType().Name + ")";
         }
     }
 
     private async Task<string?> CheckPostgresAsync(CancellationToken cancellation)
+    {
+        try
+        {
+            return await ReadSchemaVersionAsync(cancellation);
+        }
+        catch (Exception e) when (StorageOutage.Is(e) && !cancellation.IsCancellationRequested)
+        {
+            // After a database restart the pool still holds connections the restart cut; the failed one is dropped, so one more try tells.
+            return await ReadSchemaVersionAsync(cancellation);
+        }
+    }
+
+    private async Task<string?> ReadSchemaVersionAsync(CancellationToken cancellation)
     {
         var database = services.GetRequiredService<PostgresDatabase>();
         await using var connection = await database.Source.OpenConnectionAsync(cancellation);
