@@ -33,15 +33,30 @@ public sealed class OperationsEndpointTests
         { "DROP TABLE schema_migrations;", "not ready: storage check failed (PostgresException)" },
     };
 
+    public static TheoryData<string, string> UnmigratedSqliteSchemas() => new()
+    {
+        { "DELETE FROM schema_migrations WHERE version = 1;", "not ready: storage schema lacks script 1" },
+    };
+
     [Theory]
     [EngineData(EngineDataAttribute.Postgres, nameof(UnmigratedSchemas))]
-    public async Task A_PostgreSQL_schema_behind_this_server_makes_it_not_ready(string engine, string change, string reason)
+    [EngineData(EngineDataAttribute.Sqlite, nameof(UnmigratedSqliteSchemas))]
+    public async Task A_schema_behind_this_server_makes_it_not_ready(string engine, string change, string reason)
     {
         await using var server = await TestServer.StartAsync(engine: engine);
-        using (var connection = new NpgsqlConnection(server.Storage))
+        if (server.UsesPostgres)
         {
+            using var connection = new NpgsqlConnection(server.Storage);
             connection.Open();
             using var command = new NpgsqlCommand(change, connection);
+            command.ExecuteNonQuery();
+        }
+        else
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = server.Backend.DatabasePath, Pooling = false }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = change;
             command.ExecuteNonQuery();
         }
 

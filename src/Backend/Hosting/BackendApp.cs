@@ -40,6 +40,7 @@ internal static class BackendApp
         builder.Services.AddSingleton(rules);
         builder.Services.AddSingleton(_ => new BodyCipher(options.RewardBodyKey));
         StorageSetup.AddServices(builder.Services, options);
+        RulesFollowing.AddServices(builder.Services, options);
         builder.Services.AddSingleton<RefusalCounter>();
         builder.Services.AddSingleton<ConfigEndpoint>();
         builder.Services.AddSingleton<SubmitEndpoint>();

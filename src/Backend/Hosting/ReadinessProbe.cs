@@ -4,12 +4,13 @@ using Microsoft.Data.Sqlite;
 using Npgsql;
 using Zellig.Backend.Storage;
 using Zellig.Backend.Storage.Postgres;
+using Zellig.Backend.Storage.Sqlite;
 
 namespace Zellig.Backend.Hosting;
 
 /// <summary>
-/// The check behind "/readyz": the storage answers a read within <see cref="Bound"/> and holds the schema this server
-/// runs on. It reads nothing of the data and never waits on the write path; requests that come while a check runs
+/// The check behind "/readyz": the storage answers a read within <see cref="Bound"/> and records every schema script
+/// this server runs on (PostgreSQL: all of them; SQLite: the server's set). It reads nothing of the data and never waits on the write path; requests that come while a check runs
 /// share its answer, so a busy load balancer costs one probe at a time.
 /// </summary>
 internal sealed class ReadinessProbe(BackendOptions options, IServiceProvider services, IHostApplicationLifetime lifetime)
@@ -119,8 +120,10 @@ internal sealed class ReadinessProbe(BackendOptions options, IServiceProvider se
         };
         using var connection = new SqliteConnection(settings.ToString());
         connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name IN ('reviews', 'log_records');";
-        return (long)command.ExecuteScalar()! == 2 ? null : "storage schema missing its tables";
+        var applied = SqliteMigrations.Applied(connection);
+        var missing = SqliteScript.Embedded.Where(script => script.Set == SqliteScript.ServerSet && !applied.Contains(script.Version)).Select(script => script.Version).ToList();
+        return missing.Count == 0
+            ? null
+            : "storage schema lacks script " + string.Join(", ", missing.Select(version => version.ToString(CultureInfo.InvariantCulture)));
     }
 }
