@@ -129,7 +129,8 @@ internal sealed class BackendDatabase : IDisposable
 
     private void CommitBatch(List<PendingWrite> batch)
     {
-        if (TryCommit(batch))
+        // A write alone in its batch has already been failed: running it again could store what was answered as not stored.
+        if (TryCommit(batch) || batch.Count == 1)
         {
             return;
         }
