@@ -49,6 +49,14 @@ public sealed class ZelligTarget : Component
     // Made once per tile: every tap asks its neighbours to test again.
     private Action? _coverStep;
 
+    // Tray copies only: the pool they go back to, whether they rest there now, and their steps, made once.
+    private TileCopyPool? _pool;
+    private bool _resting;
+    private Action? _homeStep;
+    private Action? _cashStep;
+    private ZelligTargetEnd? _cashTray;
+    private BreakSteps? _breakSteps;
+
     /// <summary>The kind.</summary>
     public int Tag
     {
@@ -79,7 +87,16 @@ public sealed class ZelligTarget : Component
         _trigger.AddListener(EventTriggerType.PointerDown, MyClick);
     }
 
-    private bool Gone => IsDestroyed || IsDestroying;
+    private bool Gone => IsDestroyed || IsDestroying || _resting;
+
+    /// <summary>
+    /// The life of a tray copy: raised each time it goes back to its pool, so a step scheduled for one use of the
+    /// copy can tell that the copy has since been reused. Board tiles keep 0.
+    /// </summary>
+    internal int Life { get; private set; }
+
+    /// <summary>True for a tray copy that goes back to its board's pool instead of being destroyed.</summary>
+    internal bool IsPooled => _pool != null;
 
     /// <summary>Places a new board tile at <paramref name="pos"/> (board-local), flies it in and tests it 0.8 s later.</summary>
     public void Init(Vector3 pos, int[] ranPos)
@@ -190,14 +207,42 @@ public sealed class ZelligTarget : Component
         }
 
         _moveTween?.Kill();
-        _moveTween = Transform.DoLocalMove(home, 0.3f).OnComplete(() =>
-        {
-            if (!Gone)
-            {
-                World.Destroy(GameObject);
-            }
-        });
+        _moveTween = Transform.DoLocalMove(home, 0.3f).OnComplete(_homeStep ??= ArrivedHome);
     }
+
+    // The undo flight's end; a copy that went meanwhile kills its flight, so this never runs for a later life.
+    private void ArrivedHome()
+    {
+        if (!Gone)
+        {
+            Leave();
+        }
+    }
+
+    /// <summary>Goes for good: a tray copy back to its pool, any other tile destroyed (at the end of the frame).</summary>
+    internal void Leave()
+    {
+        if (_pool != null)
+        {
+            _pool.Return(this);
+        }
+        else
+        {
+            World.Destroy(GameObject);
+        }
+    }
+
+    /// <summary>
+    /// Flies to <paramref name="pos"/> like <see cref="Move"/> as the third tile of a triple, then tells
+    /// <paramref name="tray"/> it landed (<see cref="ZelligTargetEnd.CashTriple"/> with its kind).
+    /// </summary>
+    internal void MoveAsThird(Vector3 pos, ZelligTargetEnd tray)
+    {
+        _cashTray = tray;
+        TweenTo(pos, 0.5f, _cashStep ??= LandedAsThird);
+    }
+
+    private void LandedAsThird() => _cashTray?.CashTriple(_tag);
 
     /// <summary>Taps the tile by program, covered or not (props and tutorials).</summary>
     public void Eliminate()
@@ -216,30 +261,75 @@ public sealed class ZelligTarget : Component
     {
         if (!Gone && IsActiveAndEnabled)
         {
-            StartRoutine(Break());
+            // One body per tile serves its breaks; a second break while one runs gets a body of its own.
+            var steps = _breakSteps is { Running: false } idle ? idle : _breakSteps = new BreakSteps(this);
+            steps.Begin();
+            StartRoutine(steps);
         }
     }
 
     /// <summary>Same as <see cref="SetBlockImg"/>.</summary>
     public void DesSelf() => SetBlockImg();
 
-    private IEnumerator Break()
+    /// <summary>
+    /// The break as a routine body: waits frame by frame until each animation frame is due (0.02 s apart from the
+    /// start), shows it, and after the last one the tile leaves (<see cref="Leave"/>). Reused by the tile's next
+    /// break once this one has ended (a routine ended early, by hiding or parking the tile, leaves it idle too).
+    /// </summary>
+    private sealed class BreakSteps(ZelligTarget tile) : IEnumerator
     {
-        var start = World.Time.Time;
-        while (_blockIndex < BlockImgs.Length)
-        {
-            var due = start + (0.02 * (_blockIndex + 1));
-            do
-            {
-                yield return null;
-            }
-            while (World.Time.Time < due);
+        private double _start;
+        private int _state;
+        private bool _yielded;
 
-            SetSprite(BlockImgs[_blockIndex]);
-            _blockIndex++;
+        /// <summary>True from <see cref="Begin"/> until the break ends or its tile ends its life.</summary>
+        public bool Running => _state == 1;
+
+        public object? Current => null;
+
+        public void Begin()
+        {
+            _start = tile.World.Time.Time;
+            _state = 1;
+            _yielded = false;
         }
 
-        World.Destroy(GameObject);
+        /// <summary>Leaves the body idle: its routine has been (or is being) ended with the tile's life.</summary>
+        public void Stop() => _state = 0;
+
+        public bool MoveNext()
+        {
+            if (_state != 1)
+            {
+                return false;
+            }
+
+            // Resumed after a frame's wait: the next animation frame shows once it is due.
+            if (_yielded)
+            {
+                if (tile.World.Time.Time < _start + (0.02 * (tile._blockIndex + 1)))
+                {
+                    return true;
+                }
+
+                tile.SetSprite(tile.BlockImgs[tile._blockIndex]);
+                tile._blockIndex++;
+                _yielded = false;
+            }
+
+            // At least one frame passes before each animation frame.
+            if (tile._blockIndex < tile.BlockImgs.Length)
+            {
+                _yielded = true;
+                return true;
+            }
+
+            _state = 2;
+            tile.Leave();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>Re-runs the cover test on the next frame, after the current touch has hidden its tile.</summary>
@@ -368,18 +458,13 @@ public sealed class ZelligTarget : Component
         }
 
         RetestNeighbours();
-        var copyObject = World.Instantiate(GameObject, CanvasUI.Transform);
+        var copy = manager.Copies.Take(CanvasUI.Transform) is { } pooled ? pooled.Revive(this) : NewCopy(manager.Copies);
+        var copyObject = copy.GameObject;
         copyObject.Name = CopyName;
-        var copy = copyObject.GetComponent<ZelligTarget>()!;
         copy.Tag = _tag;
         copyObject.Transform.LocalScale = manager.Transform.LossyScale;
         copyObject.Transform.Position = Transform.Position;
         copy.SetStartPos(_startPos);
-        if (copy._trigger != null)
-        {
-            copy._trigger.RemoveAllListeners();
-            World.Destroy(copy._trigger);
-        }
 
         // Copies never count for the cover test; letting taps pass them keeps a flying copy from eating a touch.
         if (copy._imagee != null)
@@ -389,5 +474,85 @@ public sealed class ZelligTarget : Component
 
         GameObject.SetActive(false);
         manager.ClickTarget(copy, this);
+    }
+
+    /// <summary>The first copies of a board scene are made from the tile; they go back to <paramref name="pool"/> later.</summary>
+    private ZelligTarget NewCopy(TileCopyPool pool)
+    {
+        var copy = World.Instantiate(GameObject, CanvasUI!.Transform).GetComponent<ZelligTarget>()!;
+        copy._pool = pool;
+        if (copy._trigger != null)
+        {
+            copy._trigger.RemoveAllListeners();
+            World.Destroy(copy._trigger);
+            copy._trigger = null;
+        }
+
+        return copy;
+    }
+
+    /// <summary>
+    /// A parked copy takes the state a fresh copy of <paramref name="template"/> would have: the transform's and the
+    /// image's values, the tile's scene fields, and everything else as a new tile starts.
+    /// </summary>
+    private ZelligTarget Revive(ZelligTarget template)
+    {
+        var from = template.Transform;
+        var to = Transform;
+        to.AnchorMin = from.AnchorMin;
+        to.AnchorMax = from.AnchorMax;
+        to.Pivot = from.Pivot;
+        to.SizeDelta = from.SizeDelta;
+        to.LocalPosition = from.LocalPosition;
+        to.LocalEulerAngles = from.LocalEulerAngles;
+        to.LocalScale = from.LocalScale;
+        if (_imagee != null && template._imagee is { } face)
+        {
+            _imagee.Sprite = face.Sprite;
+            _imagee.Color = face.Color;
+            _imagee.RaycastTarget = face.RaycastTarget;
+            _imagee.Type = face.Type;
+            _imagee.FillAmount = face.FillAmount;
+            _imagee.FillMethod = face.FillMethod;
+            _imagee.FillOrigin = face.FillOrigin;
+            _imagee.FillClockwise = face.FillClockwise;
+            _imagee.PreserveAspect = face.PreserveAspect;
+            _imagee.AlphaHitTestMinimumThreshold = face.AlphaHitTestMinimumThreshold;
+            _imagee.Enabled = face.Enabled;
+        }
+
+        Enabled = template.Enabled;
+        BlockImgs = template.BlockImgs;
+        CanvasUI = World.Find("Canvas")?.GetComponent<Canvas>();
+        var size = to.Size;
+        _targetWidth = size.X;
+        _targetHight = size.Y;
+        _target.Clear();
+        _selfPos = default;
+        _onClick = false;
+        _movePos = default;
+        _startPos = default;
+        _tag = 0;
+        _blockIndex = 0;
+        _moveTween = null;
+        _cashTray = null;
+        IsLeaving = false;
+        _resting = false;
+        return this;
+    }
+
+    /// <summary>
+    /// Called by the pool as the copy goes back: its tweens stop (their callbacks never run), its break ends and its
+    /// life number goes up, so a step still scheduled for this use finds it changed.
+    /// </summary>
+    internal void EndLife()
+    {
+        Transform.DoKill();
+        _imagee?.DoKill();
+        _moveTween = null;
+        _breakSteps?.Stop();
+        _cashTray = null;
+        _resting = true;
+        Life++;
     }
 }
