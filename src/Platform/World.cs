@@ -118,8 +118,46 @@ public sealed class World
     /// <summary>
     /// Components made and not yet destroyed, each object's transform included (for leak checks and benchmarks). A
     /// destroyed subtree takes off exactly what its making added, once its destroy has finished at the end of the frame.
+    /// Objects parked by pools (<see cref="Park"/>) are not counted: a pool's stock stays bounded and is not a leak.
     /// </summary>
-    public int LiveComponentCount => Lifecycle.LiveComponentCount;
+    public int LiveComponentCount => Lifecycle.LiveComponentCount - ParkedComponentCount;
+
+    /// <summary>Components of the objects parked now (<see cref="Park"/>), transforms included; walks them all.</summary>
+    public int ParkedComponentCount
+    {
+        get
+        {
+            var count = 0;
+            var roots = _parked.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                count += CountComponents(roots[i]);
+            }
+
+            return count;
+        }
+    }
+
+    private static int CountComponents(GameObject node)
+    {
+        var count = 0;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDestroyed)
+            {
+                count++;
+            }
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            count += CountComponents(children[i].GameObject);
+        }
+
+        return count;
+    }
 
     /// <summary>
     /// Runs one frame, in this order:

@@ -481,6 +481,11 @@ public sealed class ZelligTarget : Component
     {
         var copy = World.Instantiate(GameObject, CanvasUI!.Transform).GetComponent<ZelligTarget>()!;
         copy._pool = pool;
+
+        // What a copy's later lives need, made now: a reused copy's first triple or undo then makes nothing.
+        copy._homeStep = copy.ArrivedHome;
+        copy._cashStep = copy.LandedAsThird;
+        copy._breakSteps = new BreakSteps(copy);
         if (copy._trigger != null)
         {
             copy._trigger.RemoveAllListeners();

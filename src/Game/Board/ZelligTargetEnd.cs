@@ -192,25 +192,8 @@ public sealed partial class ZelligTargetEnd : Component
 
         // One check decides at a time: a newer one (the eliminate prop's second tile in the same frame) replaces it.
         _isAgain = false;
-        var check = ++_failCheck;
-        var attempt = Manager?.Attempt ?? 0;
-        WaitToDoSomething.Instance.WaitForTimeToDo(1f, () =>
-        {
-            if (_isEnd || _isAgain || check != _failCheck || IsDestroyed || IsDestroying || !StillCurrent(attempt))
-            {
-                return;
-            }
-
-            if (_withdrawTargets.Count >= failCount)
-            {
-                Manager?.OnFailUI();
-            }
-            else
-            {
-                _noEliminate = 0;
-                ZelligTargetMrg.SendReward("USD", "FinalPP", false);
-            }
-        });
+        var check = _failChecks.TryPop(out var pooled) ? pooled : new FailCheck(this);
+        check.Begin(++_failCheck, Manager?.Attempt ?? 0, failCount, WaitToDoSomething.Instance);
     }
 
     /// <summary>
