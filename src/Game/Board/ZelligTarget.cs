@@ -46,8 +46,9 @@ public sealed class ZelligTarget : Component
     private int _blockIndex;
     private Tween? _moveTween;
 
-    // Made once per tile: every tap asks its neighbours to test again.
+    // Made once per tile: every tap asks its neighbours to test again, and while tiles fly they ask again and again.
     private Action? _coverStep;
+    private Action? _retryStep;
 
     // Tray copies only: the pool they go back to, whether they rest there now, and their steps, made once.
     private TileCopyPool? _pool;
@@ -347,7 +348,7 @@ public sealed class ZelligTarget : Component
         // free tile grey for good; test again once the board has settled.
         if (ZelligTargetMrg.Instance is { } manager && manager.AnyTileFlying())
         {
-            WaitToDoSomething.Instance.WaitForTimeToDo(0.1f, WhetherCover);
+            WaitToDoSomething.Instance.WaitForTimeToDo(0.1f, _retryStep ??= WhetherCover);
             return;
         }
 
