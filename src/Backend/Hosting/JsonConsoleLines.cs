@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.Extensions.Logging.Console;
 
@@ -14,7 +15,9 @@ internal sealed class JsonConsoleLines() : ConsoleFormatter(Name)
     {
         logging.ClearProviders();
         logging.AddConsole(console => console.FormatterName = Name);
-        logging.AddConsoleFormatter<JsonConsoleLines, ConsoleFormatterOptions>();
+        // Registered directly: AddConsoleFormatter binds its options from configuration by reflection, which the
+        // native build of the game (it embeds this server) cannot keep; this formatter has no options.
+        logging.Services.TryAddEnumerable(ServiceDescriptor.Singleton<ConsoleFormatter, JsonConsoleLines>());
     }
 
     /// <inheritdoc />
