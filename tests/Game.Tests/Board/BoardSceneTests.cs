@@ -213,6 +213,21 @@ public sealed class BoardSceneTests : SceneTestBase
     }
 
     [Fact]
+    public void A_cash_triple_whose_third_tile_lands_after_an_overflow_and_its_revival_asks_for_nothing()
+    {
+        FerroNS.FerroSdk.ferroStatus = FerroNS.FerroStatus.FERRO_OPEN;
+        StartFirstLevel();
+        Feed(1, 2, 3, 4, 5, 300, 300, 300);
+        Assert.True(Tray._isEnd);
+
+        Host.StepSeconds(0.8);
+        Manager.Resurgence();
+        Host.StepSeconds(2.5);
+
+        Assert.DoesNotContain("Amazon/amazon003/False", RewardRequests);
+    }
+
+    [Fact]
     public void Undoing_the_second_tile_of_a_pair_lowers_the_count_and_relays_the_tray()
     {
         StartFirstLevel();
