@@ -10,7 +10,7 @@ namespace Zellig.Platform.Raylib.Rendering;
 /// different string. Colours are not folded here: the renderer keeps them per graphic (see <see cref="UiRenderer"/>).
 /// Main thread only.
 /// </summary>
-internal sealed class LabelDigest
+public sealed class LabelDigest
 {
     private readonly ConditionalWeakTable<Label, Memo> _memos = new();
 
