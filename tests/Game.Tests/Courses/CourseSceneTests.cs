@@ -54,6 +54,32 @@ public sealed class CourseSceneTests : SceneTestBase
         Assert.Equal(0, Tray.Transform.ChildCount);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Each_tutorial_hint_lies_clear_of_its_level_s_tiles_the_tray_and_the_wallet_counters(int level)
+    {
+        FerroNS.FerroSdk.ferroStatus = FerroNS.FerroStatus.FERRO_OPEN;
+        StartLevel(level);
+        Host.StepSeconds(1.0);
+
+        var panel = new[] { Manager._course1UI, Manager._course2UI, Manager._course3UI, Manager._course4UI }[level - 1]!;
+        var hint = WorldBounds(panel.Transform.Find("HintPlate")!);
+        var others = BoardTiles().Select(static t => (Name: "a tile", Bounds: WorldBounds(t.Transform)))
+            .Append((Name: "the tray", Bounds: WorldBounds(Host.Find("Canvas/ZelligUI/TrayBack")!.Transform)))
+            .Append((Name: "the wallet bar", Bounds: WorldBounds(Korvane.CashOut.CashOutManger.Live!._cashOutView!.Transform)));
+        Assert.All(others, other => Assert.False(hint.IntersectsWith(other.Bounds), $"the hint covers {other.Name}"));
+    }
+
+    private static System.Drawing.RectangleF WorldBounds(Zellig.Platform.Core.Transform transform)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        ((Zellig.Platform.Core.RectTransform)transform).GetWorldCorners(corners);
+        return System.Drawing.RectangleF.FromLTRB(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+    }
+
     [Fact]
     public void Tutorial_1_is_not_shown_again_and_positions_are_dealt_at_random()
     {

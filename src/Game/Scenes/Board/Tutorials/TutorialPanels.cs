@@ -92,7 +92,9 @@ public static class TutorialPanels
     {
         var panel = ui.Stretched(name, parts.Canvas);
         ui.Backdrop("Backdrop", panel, "UI/Panels/mask", BoardLook.Dim(0.55f));
-        var plate = ui.Image("HintPlate", panel, "UI/Panels/toast", new Vector2(0, 560), new Vector2(900, 150));
+        // Between the board and the tray: the first four levels' boards end above it, and the wallet bar's
+        // counters (which sit just under the level row) stay readable.
+        var plate = ui.Image("HintPlate", panel, "UI/Panels/toast", new Vector2(0, -270), new Vector2(900, 150));
         ui.Label("Hint", plate.GameObject, hint, 40, Vector2.Zero, new Vector2(840, 130), Color.White).HorizontalOverflow = HorizontalWrapMode.Wrap;
         panel.SetActive(false);
         return panel;
