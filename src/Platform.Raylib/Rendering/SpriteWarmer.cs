@@ -11,7 +11,8 @@ namespace Zellig.Platform.Raylib.Rendering;
 /// frame, then rasterises their labels' font sizes one a frame, so the first opening of a view does not decode its
 /// art and glyphs inside that frame (40–120 ms under software GL). The tree is walked once, on the second drawn
 /// frame, and its texts join the font set then (one reload of the sizes already used); objects made later, and
-/// best-fit sizes below the largest, are left to the renderer's own loading on first draw.
+/// best-fit sizes below the largest, are left to the renderer's own loading on first draw. Large sprites are left
+/// out: their textures are made when shown and freed when not (decoded on a worker, so no frame waits for them).
 /// </summary>
 internal sealed class SpriteWarmer
 {
@@ -124,7 +125,7 @@ internal sealed class SpriteWarmer
         {
             switch (components[i])
             {
-                case Image { Sprite: { } sprite } when !_atlas.IsKnown(sprite):
+                case Image { Sprite: { } sprite } when !SpriteAtlas.IsLarge(sprite) && !_atlas.IsKnown(sprite):
                     _pending.Add(sprite);
                     break;
                 case Label label:

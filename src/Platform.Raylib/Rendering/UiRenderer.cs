@@ -96,8 +96,16 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
 
         _text.Zoom = box.Zoom;
         world.UiEvents.GetCanvasesInDrawOrder(_canvases);
+        Atlas.BeginFrame(PresentedFrames + SkippedFrames, started / (double)Stopwatch.Frequency, PresentedFrames == 0 || Screenshots.PendingCount > 0);
         Prepare();
         _warmer.Step(_canvases, box.Zoom);
+        if (Atlas.HoldFrame())
+        {
+            LastFramePresented = false;
+            SkippedFrames++;
+            return;
+        }
+
         if (!MustPresent(world, started))
         {
             FrameDigest.Begin(dry: true);
@@ -192,7 +200,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
                 case Label { Enabled: true } label:
                     Fonts.Require(label.Text);
                     break;
-                case Image { Enabled: true, Sprite: { } sprite } when !Atlas.IsKnown(sprite):
+                case Image { Enabled: true, Sprite: { } sprite } when !Atlas.MarkShown(sprite):
                     _newSprites.Add(sprite);
                     break;
             }
