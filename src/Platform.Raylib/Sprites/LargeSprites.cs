@@ -113,6 +113,7 @@ internal sealed class LargeSprites : IDisposable
 
         foreach (var path in _idle)
         {
+            _log.Debug($"sprites: texture of {_entries[path].Sprite.Path} freed, unused for {frame - _entries[path].UsedFrame} frames");
             Free(_entries[path]);
             _entries.Remove(path);
         }
