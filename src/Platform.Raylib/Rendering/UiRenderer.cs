@@ -96,10 +96,10 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
 
         _text.Zoom = box.Zoom;
         world.UiEvents.GetCanvasesInDrawOrder(_canvases);
-        Atlas.BeginFrame(PresentedFrames + SkippedFrames, started / (double)Stopwatch.Frequency, PresentedFrames == 0 || Screenshots.PendingCount > 0);
+        _warmer.BeginFrame(PresentedFrames + SkippedFrames, started / (double)Stopwatch.Frequency, PresentedFrames == 0 || Screenshots.PendingCount > 0);
         Prepare();
-        _warmer.Step(_canvases, box.Zoom);
-        if (Atlas.HoldFrame())
+        _warmer.Step(_canvases);
+        if (_warmer.HoldFrame())
         {
             LastFramePresented = false;
             SkippedFrames++;
@@ -198,7 +198,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
             switch (components[i])
             {
                 case Label { Enabled: true } label:
-                    Fonts.Require(label.Text);
+                    Fonts.Want(label, _fontZoom);
                     break;
                 case Image { Enabled: true, Sprite: { } sprite } when !Atlas.MarkShown(sprite):
                     _newSprites.Add(sprite);

@@ -11,8 +11,9 @@ namespace Zellig.Platform.Raylib.Sprites;
 /// sprite memory, and under software GL every texture lives in this process). A texture is made when a screen
 /// first asks for it, decoded on a worker and uploaded here once the worker is done, and freed again when no drawn
 /// frame has used it for a while (<see cref="Rule"/>). Until its upload a sprite is "not ready" and its image is not
-/// drawn, except in frames that must show everything (<see cref="WaitForDecodes"/>: the first frame, screenshots),
-/// which wait for their decodes. Main thread only, apart from the decoding.
+/// drawn (the renderer keeps such frames off the screen for a few frames, see <see cref="AnyShownPending"/>), except
+/// in frames that must show everything (<see cref="WaitForDecodes"/>: the first frame, screenshots), which wait for
+/// their decodes. Main thread only, apart from the decoding.
 /// </summary>
 internal sealed class LargeSprites : IDisposable
 {
@@ -21,7 +22,6 @@ internal sealed class LargeSprites : IDisposable
     private readonly List<string> _idle = new();
     private long _frame;
     private double _seconds;
-    private int _heldInRow;
 
     /// <summary>An empty cache logging to <paramref name="log"/>.</summary>
     public LargeSprites(Logger log) => _log = log;
@@ -43,12 +43,6 @@ internal sealed class LargeSprites : IDisposable
 
     /// <summary>Textures made so far, reloads of freed ones included.</summary>
     public int Uploads { get; private set; }
-
-    /// <summary>Most drawn frames in a row <see cref="HoldFrame"/> keeps off the screen; 6 (0.1 s) unless set.</summary>
-    public int MaxHeldFrames { get; set; } = 6;
-
-    /// <summary>Frames kept off the screen so far because a shown sprite was still decoding.</summary>
-    public int HeldFrames { get; private set; }
 
     /// <summary>True when <paramref name="sprite"/> has a texture, a decode under way, or was found unreadable.</summary>
     public bool IsKnown(Sprite sprite) => _entries.ContainsKey(sprite.FilePath);
@@ -119,35 +113,27 @@ internal sealed class LargeSprites : IDisposable
         }
     }
 
-    /// <summary>
-    /// True when this frame should not be presented: a sprite asked for in this frame is still decoding, so the
-    /// picture would lack it. The screen then keeps the last frame (a dropped frame, while input and sound go on)
-    /// instead of showing a view without its background; after <see cref="MaxHeldFrames"/> in a row, or in a frame
-    /// that waits for its decodes, the frame is drawn and the sprite appears when ready.
-    /// </summary>
-    public bool HoldFrame()
+    /// <summary>True when a sprite shown in this frame is still decoding on a worker.</summary>
+    public bool AnyShownPending
     {
-        if (!WaitForDecodes && _heldInRow < MaxHeldFrames)
+        get
         {
             foreach (var entry in _entries.Values)
             {
                 if (entry.UsedFrame == _frame && entry.Decoding is { IsCompleted: false })
                 {
-                    _heldInRow++;
-                    HeldFrames++;
                     return true;
                 }
             }
-        }
 
-        _heldInRow = 0;
-        return false;
+            return false;
+        }
     }
 
     /// <summary>Frees every texture and waits for decodes under way; the window must still be open.</summary>
     public void Dispose()
     {
-        _log.Debug($"sprites: {Count} single textures of {Bytes / 1024} KB held at the end, {PeakBytes / 1024} KB at most, {Uploads} uploads, {HeldFrames} frames held for a decode");
+        _log.Debug($"sprites: {Count} single textures of {Bytes / 1024} KB held at the end, {PeakBytes / 1024} KB at most, {Uploads} uploads");
         foreach (var entry in _entries.Values)
         {
             if (entry.Decoding is { } decoding)

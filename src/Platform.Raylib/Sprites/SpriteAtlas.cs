@@ -77,8 +77,8 @@ public sealed class SpriteAtlas : IDisposable
         _large.BeginFrame(frame, seconds);
     }
 
-    /// <summary>True when this frame should stay off the screen because a sprite it shows is still decoding (see <see cref="LargeSprites.HoldFrame"/>).</summary>
-    public bool HoldFrame() => _large.HoldFrame();
+    /// <summary>True when a sprite shown in this frame is still decoding on a worker (its image would be missing).</summary>
+    public bool AnyShownPending => _large.AnyShownPending;
 
     /// <summary>
     /// The GPU region of <paramref name="sprite"/>, decoding and uploading it on first use (a null region when
