@@ -75,7 +75,14 @@ internal sealed class PostgresReviewStore(PostgresDatabase database) : IReviewSt
             },
         };
         await using var reader = await command.ExecuteReaderAsync();
-        return await reader.ReadAsync() ? new StoredReview(reader.GetString(0), reader.GetInt64(1), IsRepeat: false) : null;
+        var stored = await reader.ReadAsync() ? new StoredReview(reader.GetString(0), reader.GetInt64(1), IsRepeat: false) : null;
+        // The row arrives before the statement commits: reading to the end waits for the server's word that it did,
+        // and throws when the connection breaks first, so an acceptance is never answered for an unknown commit.
+        while (await reader.NextResultAsync())
+        {
+        }
+
+        return stored;
     }
 
     private static async Task<StoredReview?> FindAsync(NpgsqlConnection connection, byte[] fingerprint)
