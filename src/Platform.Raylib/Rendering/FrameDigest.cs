@@ -4,10 +4,12 @@ using Raylib_cs;
 namespace Zellig.Platform.Raylib.Rendering;
 
 /// <summary>
-/// A running fingerprint of everything one frame sends to the GPU (textures, corners, UVs, colours, clips). The
-/// renderer walks an unchanged-looking frame once with <see cref="Dry"/> set, which folds every shape in but sends
-/// nothing, and presents only when the fingerprint differs from the last presented one. Main thread only, like the
-/// GL calls it stands in for.
+/// A running fingerprint of the shapes one frame sends to the GPU (textures, corners, UVs, clips, and each label's
+/// inputs in place of its glyphs). The renderer walks an unchanged-looking frame once with <see cref="Dry"/> set,
+/// which folds every shape in but sends nothing, and compares it with the last presented frame's. Colours are not
+/// folded: the renderer keeps one per graphic beside it (<see cref="FadeGate"/>), so a frame whose shapes are
+/// unchanged and whose colours moved a little (a slow fade) can be told from one that changed shape. Main thread
+/// only, like the GL calls it stands in for.
 /// </summary>
 public static class FrameDigest
 {
@@ -34,6 +36,12 @@ public static class FrameDigest
         return _value;
     }
 
+    /// <summary>
+    /// Puts the fingerprint back to <paramref name="value"/> (an earlier <see cref="Value"/>): what a label's glyphs
+    /// folded in while drawn is dropped, since the label was fingerprinted by its inputs.
+    /// </summary>
+    public static void Restore(ulong value) => _value = value;
+
     /// <summary>Folds one word in.</summary>
     public static void Add(uint word) => _value = (_value ^ word) * Prime;
 
@@ -47,6 +55,12 @@ public static class FrameDigest
         Add(point.Y);
     }
 
-    /// <summary>Folds a packed colour in.</summary>
-    public static void Add(Color color) => Add((uint)(color.R | (color.G << 8) | (color.B << 16) | (color.A << 24)));
+    /// <summary>
+    /// Takes a shape's packed colour and folds nothing: every colour a shape is drawn with is its graphic's, which
+    /// the renderer records per graphic (<see cref="FadeGate"/>).
+    /// </summary>
+    public static void Add(Color color) => _ = color;
+
+    /// <summary>A packed colour as one word, red in the low byte.</summary>
+    public static uint Word(Color color) => (uint)(color.R | (color.G << 8) | (color.B << 16) | (color.A << 24));
 }

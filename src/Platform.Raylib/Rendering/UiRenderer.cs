@@ -33,6 +33,8 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     private readonly ImagePainter _images;
     private readonly TextPainter _text;
     private readonly SpriteWarmer _warmer;
+    private readonly LabelDigest _labels = new();
+    private readonly Logger _log;
     private float _fontZoom;
     private ulong _presentedDigest;
     private long _lastPresented;
@@ -41,6 +43,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     public UiRenderer(DesktopWindow window, string resourcesRoot, Logger log, Func<Content.Sprite, SliceBorders>? borders = null)
     {
         _window = window;
+        _log = log;
         Screenshots = new ScreenshotWriter(log);
         Atlas = new SpriteAtlas(log);
         Fonts = new FontCache(resourcesRoot, log);
@@ -76,12 +79,16 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     /// <summary>Frames whose picture was unchanged and were not presented.</summary>
     public long SkippedFrames { get; private set; }
 
+    /// <summary>The rule for frames where only a slow fade moved (they may wait a few frames); its counts and settings.</summary>
+    public FadeGate Fades { get; } = new();
+
     /// <summary>
     /// Draws the frame, or leaves the window as it is when the picture would be the same: the first frame, a
     /// window change, a queued screenshot, input in this frame or the idle refresh always present; otherwise the
-    /// tree is walked once without drawing and the frame presented only when its fingerprint differs from the last
-    /// presented one. A live world (<see cref="World.IsLive"/>) is not enough: tweens keep running on hidden
-    /// objects, and Update can change the picture of a world that is not live.
+    /// tree is walked once without drawing and the frame presented only when its shapes differ from the last
+    /// presented one's, or its colours differ more than a slow fade's few frames would (see <see cref="Fades"/>).
+    /// A live world (<see cref="World.IsLive"/>) is not enough: tweens keep running on hidden objects, and Update
+    /// can change the picture of a world that is not live.
     /// </summary>
     public void Render(World world)
     {
@@ -99,6 +106,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         _warmer.BeginFrame(PresentedFrames + SkippedFrames, started / (double)Stopwatch.Frequency, PresentedFrames == 0 || Screenshots.PendingCount > 0);
         Prepare();
         _warmer.Step(_canvases);
+        Fades.Begin(world.Input.FrameEvents.Count > 0);
         if (_warmer.HoldFrame())
         {
             LastFramePresented = false;
@@ -110,13 +118,19 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         {
             FrameDigest.Begin(dry: true);
             DrawCanvases(world, box);
-            if (FrameDigest.End() == _presentedDigest)
+            if (FrameDigest.End() == _presentedDigest && Fades.MayHold(out var unchanged))
             {
                 LastFramePresented = false;
-                SkippedFrames++;
+                if (unchanged)
+                {
+                    SkippedFrames++;
+                }
+
                 return;
             }
         }
+
+        Fades.StartDrawing();
 
         Rl.BeginDrawing();
         Rl.ClearBackground(BarColor);
@@ -125,6 +139,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         FrameDigest.Begin(dry: false);
         DrawCanvases(world, box);
         _presentedDigest = FrameDigest.End();
+        Fades.Presented();
         Rl.EndBlendMode();
         Rl.EndMode2D();
         LastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -138,6 +153,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     /// <summary>Frees textures and fonts; the window must still be open.</summary>
     public void Dispose()
     {
+        _log.Debug($"renderer: held {Fades.HeldFrames} frames of slow fades");
         Fonts.Dispose();
         Atlas.Dispose();
     }
@@ -173,6 +189,8 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     private void DrawCanvases(World world, in Letterbox box)
     {
         _fieldTexts.Clear();
+        FrameDigest.Add(box.Zoom);
+        FrameDigest.Add(box.Offset);
         foreach (var canvas in _canvases)
         {
             if (!canvas.IsDestroyed && canvas.GameObject.ActiveInHierarchy)
@@ -198,7 +216,8 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
             switch (components[i])
             {
                 case Label { Enabled: true } label:
-                    Fonts.Want(label, _fontZoom);
+                    // Codepoints only join the set, so a string once required stays covered.
+                    Fonts.Want(label, _fontZoom, _labels.TextChanged(label));
                     break;
                 case Image { Enabled: true, Sprite: { } sprite } when !Atlas.MarkShown(sprite):
                     _newSprites.Add(sprite);
@@ -255,14 +274,25 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
             }
         }
 
-        var map = Affine2D.Of(transform, screenHeight);
-        if (map.IsVisible)
+        if (showOwnGraphic || !clips)
         {
+            // Most objects are groups without a graphic: their map is only made when something is drawn with it.
+            var mapped = false;
+            var map = default(Affine2D);
             for (var i = 1; i < components.Count; i++)
             {
-                if (components[i] is Graphic { Enabled: true, IsDestroyed: false } graphic && (showOwnGraphic || !clips))
+                if (components[i] is Graphic { Enabled: true, IsDestroyed: false } graphic)
                 {
-                    DrawGraphic(graphic, map, alpha);
+                    if (!mapped)
+                    {
+                        map = Affine2D.Of(transform, screenHeight);
+                        mapped = true;
+                    }
+
+                    if (map.IsVisible)
+                    {
+                        DrawGraphic(graphic, map, alpha);
+                    }
                 }
             }
         }
@@ -299,17 +329,34 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
             return;
         }
 
+        Fades.Add(packed);
         switch (graphic)
         {
             case Image image:
                 _images.Draw(image, map, packed);
                 break;
             case Label label when _fieldTexts.TryGetValue(label, out var field) && field.CaretVisible:
-                _text.Draw(label, map, alpha, packed, field.CaretPosition, field.SelectionStart, field.SelectionEnd);
+                DrawLabel(label, map, alpha, packed, field.CaretPosition, field.SelectionStart, field.SelectionEnd);
                 break;
             case Label label:
-                _text.Draw(label, map, alpha, packed);
+                DrawLabel(label, map, alpha, packed, -1, 0, 0);
                 break;
         }
+    }
+
+    // A label is fingerprinted by its inputs (the same on both passes); its glyph quads are drawn but not folded.
+    private void DrawLabel(Label label, in Affine2D map, float alpha, Raylib_cs.Color packed, int caret, int selectionStart, int selectionEnd)
+    {
+        _labels.Fold(label, map, alpha, caret, selectionStart, selectionEnd);
+        Fades.Add(label.Shadow is { } shadow && QuadPainter.Pack(shadow.Color, alpha, out var shade) ? FrameDigest.Word(shade) : 0u);
+        Fades.Add(label.Outline is { } outline && QuadPainter.Pack(outline.Color, alpha, out var edge) ? FrameDigest.Word(edge) : 0u);
+        if (FrameDigest.Dry)
+        {
+            return;
+        }
+
+        var folded = FrameDigest.Value;
+        _text.Draw(label, map, alpha, packed, caret, selectionStart, selectionEnd);
+        FrameDigest.Restore(folded);
     }
 }

@@ -104,12 +104,17 @@ public sealed class FontCache : IDisposable
     }
 
     /// <summary>
-    /// Called before drawing for a shown label: its codepoints join the set (<see cref="Require"/>) and its size at
-    /// <paramref name="zoom"/> (the largest for a best-fit label) is kept, or started on a worker when missing.
+    /// Called before drawing for a shown label: when <paramref name="textChanged"/> its codepoints join the set
+    /// (<see cref="Require"/>), and its size at <paramref name="zoom"/> (the largest for a best-fit label) is kept,
+    /// or started on a worker when missing.
     /// </summary>
-    public void Want(Label label, float zoom)
+    public void Want(Label label, float zoom, bool textChanged = true)
     {
-        Require(label.Text);
+        if (textChanged)
+        {
+            Require(label.Text);
+        }
+
         if (ResolveFile(label.FontName, label.FontStyle) is not { } file)
         {
             return;
