@@ -38,6 +38,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     private float _fontZoom;
     private ulong _presentedDigest;
     private long _lastPresented;
+    private long _frames;
 
     /// <summary>Makes a renderer for <paramref name="window"/> reading fonts under <paramref name="resourcesRoot"/>.</summary>
     public UiRenderer(DesktopWindow window, string resourcesRoot, Logger log, Func<Content.Sprite, SliceBorders>? borders = null)
@@ -103,7 +104,10 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
 
         _text.Zoom = box.Zoom;
         world.UiEvents.GetCanvasesInDrawOrder(_canvases);
-        _warmer.BeginFrame(PresentedFrames + SkippedFrames, started / (double)Stopwatch.Frequency, PresentedFrames == 0 || Screenshots.PendingCount > 0);
+        // Every call counts: a slow fade's frame left unpresented is neither presented nor skipped, and the idle
+        // rules and "shown in this frame" must still see a new frame.
+        _frames++;
+        _warmer.BeginFrame(_frames, started / (double)Stopwatch.Frequency, PresentedFrames == 0 || Screenshots.PendingCount > 0);
         Prepare();
         _warmer.Step(_canvases);
         Fades.Begin(world.Input.FrameEvents.Count > 0);

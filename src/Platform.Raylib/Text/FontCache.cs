@@ -165,7 +165,9 @@ public sealed class FontCache : IDisposable
             _log.Debug($"fonts: a frame waits for size {pixelSize} of {Path.GetFileNameWithoutExtension(file)}");
         }
 
-        Finish(slot, Take(slot.Loading), slot.LoadingGeneration);
+        var waited = Take(slot.Loading);
+        _log.Debug($"fonts: size {pixelSize} of {Path.GetFileNameWithoutExtension(file)} rasterised ahead ({waited.Milliseconds:0.0} ms)");
+        Finish(slot, waited, slot.LoadingGeneration);
         slot.Loading = null;
         return slot.Font;
     }
@@ -195,7 +197,9 @@ public sealed class FontCache : IDisposable
                 slot.Loading = null;
                 if (slot.LoadingGeneration == _generation)
                 {
-                    Finish(slot, Take(done), slot.LoadingGeneration);
+                    var raster = Take(done);
+                    _log.Debug($"fonts: size {key.Size} of {Path.GetFileNameWithoutExtension(key.File)} rasterised on a worker ({raster.Milliseconds:0.0} ms)");
+                    Finish(slot, raster, slot.LoadingGeneration);
                 }
                 else
                 {
@@ -211,6 +215,7 @@ public sealed class FontCache : IDisposable
 
         foreach (var key in _idle)
         {
+            _log.Debug($"fonts: size {key.Size} of {Path.GetFileNameWithoutExtension(key.File)} freed, unused for {frame - _fonts[key].UsedFrame} frames");
             Unload(_fonts[key]);
             _fonts.Remove(key);
         }
