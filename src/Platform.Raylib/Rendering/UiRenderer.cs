@@ -157,7 +157,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     /// <summary>Frees textures and fonts; the window must still be open.</summary>
     public void Dispose()
     {
-        _log.Debug($"renderer: held {Fades.HeldFrames} frames of slow fades");
+        _log.Debug($"renderer: held {Fades.HeldFrames} frames of slow fades, {_warmer.HeldFrames} waiting for art or text");
         Fonts.Dispose();
         Atlas.Dispose();
     }
