@@ -18,9 +18,10 @@ public sealed class LargeSpriteWindowTests : IDisposable
     [SkippableWindowFact]
     public void A_screen_whose_art_and_text_sizes_were_freed_while_away_looks_the_same_when_it_opens_again()
     {
-        // The level select holds still once its panel has opened; away from it for 7 s, its background is freed.
+        // The level select holds still once its panel has opened; away from it for 14 s, its background is freed
+        // (5 s and 120 frames unused: an unfocused window, as beside other test windows, runs at 10 frames a second).
         var script = _app.Write("reopen.txt", "wait 0.5\ntap-object Canvas/StartUI/LevelBtn\nwait 1.5\nscreenshot shots/first.png\n"
-            + "tap-object Canvas/ZTLevelUI/CloseBtn\nwait 7\ntap-object Canvas/StartUI/LevelBtn\nwait 1.5\nscreenshot shots/again.png\nquit\n");
+            + "tap-object Canvas/ZTLevelUI/CloseBtn\nwait 14\ntap-object Canvas/StartUI/LevelBtn\nwait 1.5\nscreenshot shots/again.png\nquit\n");
         var result = _app.RunInData(null, "--log-level", "debug", "--script", script);
         Assert.True(result.ExitCode == 0, result.ToString());
         var log = result.Stdout + result.Stderr;
