@@ -7,7 +7,7 @@ namespace Zellig.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Draws one <see cref="Image"/>: stretched, aspect-preserved, nine-sliced, or filled horizontally, vertically or
-/// radially; a missing or unreadable sprite draws as a plain rectangle of the colour. Local coordinates are the
+/// radially; a missing or unreadable sprite draws as a plain rectangle of the colour, one still decoding not at all. Local coordinates are the
 /// rectangle's (pivot at 0, y up); the atlas's v runs top to bottom.
 /// </summary>
 public sealed class ImagePainter
@@ -27,7 +27,12 @@ public sealed class ImagePainter
     public void Draw(Image image, in Affine2D map, RlColor color)
     {
         var rect = image.Transform.Rect;
-        var region = image.Sprite is { } sprite ? _atlas.Get(sprite) : null;
+        TextureRegion? region = null;
+        if (image.Sprite is { } sprite && !_atlas.TryGet(sprite, out region))
+        {
+            return; // a large sprite still decoding: it appears when its upload is done
+        }
+
         var tex = region ?? _atlas.White;
         float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Width, y1 = rect.Y + rect.Height;
         if (region != null && image.PreserveAspect && image.Type != ImageType.Sliced)

@@ -38,6 +38,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     private float _fontZoom;
     private ulong _presentedDigest;
     private long _lastPresented;
+    private long _frames;
 
     /// <summary>Makes a renderer for <paramref name="window"/> reading fonts under <paramref name="resourcesRoot"/>.</summary>
     public UiRenderer(DesktopWindow window, string resourcesRoot, Logger log, Func<Content.Sprite, SliceBorders>? borders = null)
@@ -103,9 +104,20 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
 
         _text.Zoom = box.Zoom;
         world.UiEvents.GetCanvasesInDrawOrder(_canvases);
+        // Every call counts: a slow fade's frame left unpresented is neither presented nor skipped, and the idle
+        // rules and "shown in this frame" must still see a new frame.
+        _frames++;
+        _warmer.BeginFrame(_frames, started / (double)Stopwatch.Frequency, PresentedFrames == 0 || Screenshots.PendingCount > 0);
         Prepare();
-        _warmer.Step(_canvases, box.Zoom);
+        _warmer.Step(_canvases);
         Fades.Begin(world.Input.FrameEvents.Count > 0);
+        if (_warmer.HoldFrame())
+        {
+            LastFramePresented = false;
+            SkippedFrames++;
+            return;
+        }
+
         if (!MustPresent(world, started))
         {
             FrameDigest.Begin(dry: true);
@@ -145,7 +157,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     /// <summary>Frees textures and fonts; the window must still be open.</summary>
     public void Dispose()
     {
-        _log.Debug($"renderer: held {Fades.HeldFrames} frames of slow fades");
+        _log.Debug($"renderer: held {Fades.HeldFrames} frames of slow fades, {_warmer.HeldFrames} waiting for art or text");
         Fonts.Dispose();
         Atlas.Dispose();
     }
@@ -207,11 +219,11 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         {
             switch (components[i])
             {
-                case Label { Enabled: true } label when _labels.TextChanged(label):
+                case Label { Enabled: true } label:
                     // Codepoints only join the set, so a string once required stays covered.
-                    Fonts.Require(label.Text);
+                    Fonts.Want(label, _fontZoom, _labels.TextChanged(label));
                     break;
-                case Image { Enabled: true, Sprite: { } sprite } when !Atlas.IsKnown(sprite):
+                case Image { Enabled: true, Sprite: { } sprite } when !Atlas.MarkShown(sprite):
                     _newSprites.Add(sprite);
                     break;
             }

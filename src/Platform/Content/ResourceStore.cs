@@ -7,7 +7,10 @@ namespace Zellig.Platform.Content;
 /// Resources/Json/map/12.json). Text assets are .json, .txt, .xml, .csv or .bytes files; sprites are .png files
 /// (size read from the header); audio clips are .ogg or .wav files (length read from the headers).
 /// <para>
-/// Loaded assets are cached for the store's life, so a second load returns the same object. A missing asset gives
+/// Sprites and audio clips (headers only) are cached for the store's life, so a second load returns the same object.
+/// A text asset is cached only while something still holds it: a second load returns the same object while the
+/// first is in use, and the level table read once at start (about 1 MB of text) is not kept for the whole run
+/// once it has been parsed; a later load reads the file again. A missing asset gives
 /// null and logs nothing unless <see cref="LogMisses"/> is set; a path that would leave the resources folder ("../x",
 /// an absolute path) gives null with a warning; a file that exists but cannot be read gives null with a warning.
 /// Meant for the main thread; a lock keeps the cache whole if a worker loads too.
@@ -102,7 +105,15 @@ public sealed class ResourceStore
         {
             if (_cache.TryGetValue((typeof(T), normalised), out var cached))
             {
-                return (T)cached;
+                if (cached is not WeakReference<object> weak)
+                {
+                    return (T)cached;
+                }
+
+                if (weak.TryGetTarget(out var held))
+                {
+                    return (T)held;
+                }
             }
 
             foreach (var extension in extensions)
@@ -112,7 +123,7 @@ public sealed class ResourceStore
                     var asset = read(normalised, file);
                     if (asset != null)
                     {
-                        _cache[(typeof(T), normalised)] = asset;
+                        _cache[(typeof(T), normalised)] = asset is TextAsset ? new WeakReference<object>(asset) : asset;
                     }
 
                     return asset;

@@ -21,6 +21,9 @@ public sealed class ResourceStoreTests : IDisposable
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference<TextAsset> LoadAndForget(string path) => new(_resources.LoadText(path)!);
+
     [Fact]
     public void Text_loads_by_path_without_extension_and_is_cached()
     {
@@ -36,6 +39,20 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Same(layout, _resources.LoadText("Json/map/12"));
         Assert.Same(layout, _resources.LoadText("Json\\map\\12"));
         Assert.Equal("levels", _resources.LoadText("Json/Level")?.Text);
+    }
+
+    [Fact]
+    public void A_text_nobody_holds_any_more_is_not_kept_and_loads_again()
+    {
+        ContentFixtures.Write(Resources, "Json/Level.json", "[1, 2]"u8.ToArray());
+        var first = LoadAndForget("Json/Level");
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(first.TryGetTarget(out _));
+        Assert.Equal("[1, 2]", _resources.LoadText("Json/Level")?.Text);
     }
 
     [Fact]
