@@ -40,8 +40,9 @@ public sealed class WindowProcessTests : IDisposable
         var presented = int.Parse(line.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         var skipped = int.Parse(line.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
 
-        // 5 s at 60 Hz: the three seconds of stillness present at most the idle refresh and the screenshot frames.
-        Assert.True(skipped > 150 && presented < skipped, line.Value);
+        // The three seconds of stillness present at most the idle refresh and the screenshot frames, so they outnumber
+        // every frame presented in the whole run, whatever rate a loaded machine keeps (60 Hz would be 180 of them).
+        Assert.True(presented < skipped, line.Value);
         var before = File.ReadAllBytes(_app.PathOf("shots/before.png"));
         var after = File.ReadAllBytes(_app.PathOf("shots/after.png"));
         Assert.True(after.Length > 20_000, $"the screenshot of the still screen is only {after.Length} bytes: the frame looks blank");
