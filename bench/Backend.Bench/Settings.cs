@@ -2,15 +2,30 @@ using System.Globalization;
 
 namespace Zellig.Backend.Bench;
 
-/// <summary>Load shape: wrk threads and connections, seconds per run, rounds per endpoint, distinct submit bodies per wrk thread and round.</summary>
-internal sealed record Settings(int Threads, int Connections, int Seconds, int Rounds, int BodiesPerThread)
+/// <summary>
+/// Load shape: wrk threads and connections, seconds per run, rounds per endpoint, distinct submit bodies per wrk
+/// thread and round, and the server set-ups to measure (<see cref="BenchTarget.Names"/>).
+/// </summary>
+internal sealed record Settings(int Threads, int Connections, int Seconds, int Rounds, int BodiesPerThread, IReadOnlyList<string> Targets)
 {
-    /// <summary>Reads "--threads N --connections N --seconds N --rounds N --bodies N"; absent flags keep 4, 32, 10, 3, 150000.</summary>
+    /// <summary>
+    /// Reads "--threads N --connections N --seconds N --rounds N --bodies N --targets a,b"; absent flags keep 4, 32,
+    /// 10, 3, 150000 and every set-up. Throws <see cref="ArgumentException"/> for an unknown flag or set-up.
+    /// </summary>
     public static Settings Parse(string[] args)
     {
-        var settings = new Settings(4, 32, 10, 3, 150_000);
+        var settings = new Settings(4, 32, 10, 3, 150_000, BenchTarget.Names);
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
+            if (args[i] == "--targets")
+            {
+                var targets = args[i + 1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                settings = targets.FirstOrDefault(t => !BenchTarget.Names.Contains(t)) is { } unknown
+                    ? throw new ArgumentException($"unknown target {unknown}; known: {string.Join(',', BenchTarget.Names)}")
+                    : settings with { Targets = BenchTarget.Names.Where(targets.Contains).ToArray() };
+                continue;
+            }
+
             var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             settings = args[i] switch
             {

@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace Zellig.Backend.Bench;
+
+/// <summary>Prints the run's one table (medians over the rounds), the scaling ratios read from it, and the machine's load.</summary>
+internal static class BenchReport
+{
+    public static void Print(
+        Settings settings,
+        List<WrkResult> bareRuns,
+        Dictionary<(string Target, string Endpoint), List<WrkResult>> runs,
+        Dictionary<(string Target, string Endpoint), List<long>> stored,
+        List<BenchTarget> targets,
+        List<string> loads)
+    {
+        var bareRps = Median(bareRuns.Select(r => r.RequestsPerSecond));
+        System.Console.WriteLine($"reward server on loopback, {Environment.ProcessorCount} cores, median of {settings.Rounds} rounds");
+        System.Console.WriteLine($"command per run: {Wrk.CommandLine(settings, "<fixed.lua|lines.lua|log.lua>", "http://127.0.0.1:<port>/<path>", "<body file> <path> | <folder of bodies> | <run name>")}");
+        System.Console.WriteLine("load average (1/5/15 min, runnable/threads): " + string.Join("; ", loads));
+        System.Console.WriteLine();
+        System.Console.WriteLine("| server | endpoint | req/s | of bare | p50 ms | p99 ms | rows stored/s | non-2xx |");
+        System.Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        System.Console.WriteLine(Row("bare Kestrel", "bare", bareRuns, null, bareRps, settings));
+        foreach (var ((target, endpoint), results) in runs)
+        {
+            System.Console.WriteLine(Row(target, endpoint, results, stored[(target, endpoint)], bareRps, settings));
+        }
+
+        System.Console.WriteLine();
+        foreach (var endpoint in new[] { "config", "submit", "log" })
+        {
+            var two = MedianRps(runs, "pg-2-proxy", endpoint);
+            if (two is null)
+            {
+                continue;
+            }
+
+            var ratios = new[] { "pg-1", "pg-1-proxy" }
+                .Select(one => MedianRps(runs, one, endpoint) is { } rps ? string.Create(CultureInfo.InvariantCulture, $"{two / rps:F2}x {one}") : null)
+                .Where(text => text is not null);
+            System.Console.WriteLine($"two instances, {endpoint}: {string.Join(", ", ratios)}");
+        }
+
+        foreach (var target in targets.Where(t => t.Spread.Length > 0))
+        {
+            System.Console.WriteLine($"{target.Name}: connections handed to each server over the run: {target.Spread}");
+        }
+
+        System.Console.WriteLine($"submit bodies: {settings.Threads * settings.BodiesPerThread} distinct per round, each a valid redeem; rows stored/s below req/s means a thread ran out and repeated (raise --bodies)");
+        System.Console.WriteLine("submit-repeat: one body, stored in the warm-up, sent again and again: every answer is its first acceptance, no row written");
+        System.Console.WriteLine("log: ten new records per upload (rows stored/s = 10 x req/s when all were stored)");
+    }
+
+    private static string Row(string target, string endpoint, List<WrkResult> results, List<long>? stored, double bareRps, Settings settings)
+    {
+        var rps = Median(results.Select(r => r.RequestsPerSecond));
+        var rows = stored is { Count: > 0 } ? (Median(stored.Select(s => (double)s)) / settings.Seconds).ToString("F0", CultureInfo.InvariantCulture) : "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"| {target} | {endpoint} | {rps:F0} | {rps / bareRps:P0} | {Median(results.Select(r => r.MedianMs)):F3} | {Median(results.Select(r => r.P99Ms)):F3} | {rows} | {results.Sum(r => r.Non2xx)} |");
+    }
+
+    private static double? MedianRps(Dictionary<(string Target, string Endpoint), List<WrkResult>> runs, string target, string endpoint) =>
+        runs.TryGetValue((target, endpoint), out var results) ? Median(results.Select(r => r.RequestsPerSecond)) : null;
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+}

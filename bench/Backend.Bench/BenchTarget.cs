@@ -1,0 +1,79 @@
+namespace Zellig.Backend.Bench;
+
+/// <summary>
+/// One server set-up under measurement: its name, the URL wrk drives, where its rows are counted (the SQLite file or
+/// the PostgreSQL connection string), and what to stop afterwards. Each set-up has storage of its own, so all start
+/// empty and the same request bodies serve each.
+/// </summary>
+internal sealed class BenchTarget(string name, string baseUrl, string storage, IReadOnlyList<ServerProcess> servers, RoundRobinProxy? proxy) : IAsyncDisposable
+{
+    /// <summary>The names <see cref="Settings.Targets"/> may list, in the order they run.</summary>
+    public static readonly string[] Names = ["sqlite", "pg-1", "pg-1-proxy", "pg-2-proxy"];
+
+    /// <summary>Shown in the table.</summary>
+    public string Name { get; } = name;
+
+    /// <summary>Where wrk sends its requests.</summary>
+    public string BaseUrl { get; } = baseUrl;
+
+    /// <summary>The SQLite file's path or the connection string, for <see cref="ReviewCount"/>.</summary>
+    public string Storage { get; } = storage;
+
+    /// <summary>The proxy's connection spread, or "" without one.</summary>
+    public string Spread => proxy?.Spread ?? "";
+
+    /// <summary>
+    /// Starts the set-up <paramref name="name"/>: "sqlite" (one server on its own file), "pg-1" (one server, no proxy),
+    /// "pg-1-proxy" (one server behind the proxy, the proxy's own cost) or "pg-2-proxy" (two servers on one database
+    /// behind the proxy). <paramref name="cluster"/> is needed by the PostgreSQL ones.
+    /// </summary>
+    public static BenchTarget Start(string name, string work, BenchCluster? cluster)
+    {
+        if (name == "sqlite")
+        {
+            var folder = Path.Combine(work, "sqlite");
+            var server = ServerProcess.Start(folder, "sqlite");
+            return new BenchTarget(name, server.BaseUrl, Path.Combine(folder, Zellig.Backend.Storage.BackendDatabase.FileName), [server], null);
+        }
+
+        if (cluster is null)
+        {
+            throw new InvalidOperationException($"{name} needs PostgreSQL (initdb and pg_ctl under /usr/lib/postgresql/*/bin or ZELLIG_PG_BIN)");
+        }
+
+        var instances = name switch
+        {
+            "pg-1" or "pg-1-proxy" => 1,
+            "pg-2-proxy" => 2,
+            _ => throw new ArgumentException("unknown target " + name),
+        };
+        var connection = cluster.NewDatabase("bench_" + name.Replace('-', '_'));
+        var servers = new List<ServerProcess>();
+        for (var i = 0; i < instances; i++)
+        {
+            servers.Add(ServerProcess.Start(Path.Combine(work, name + "-" + i), connection));
+        }
+
+        if (!name.EndsWith("-proxy", StringComparison.Ordinal))
+        {
+            return new BenchTarget(name, servers[0].BaseUrl, connection, servers, null);
+        }
+
+        var balancer = new RoundRobinProxy(servers.Select(s => s.Port).ToArray());
+        return new BenchTarget(name, balancer.BaseUrl, connection, servers, balancer);
+    }
+
+    /// <summary>Stops the proxy and the servers.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        if (proxy is not null)
+        {
+            await proxy.DisposeAsync();
+        }
+
+        foreach (var server in servers)
+        {
+            server.Dispose();
+        }
+    }
+}
