@@ -1,3 +1,5 @@
+using Zellig.Backend.Hosting;
+
 namespace Zellig.Backend.Bench;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Zellig.Backend.Bench;
 /// the PostgreSQL connection string), and what to stop afterwards. Each set-up has storage of its own, so all start
 /// empty and the same request bodies serve each.
 /// </summary>
-internal sealed class BenchTarget(string name, string baseUrl, string storage, IReadOnlyList<ServerProcess> servers, RoundRobinProxy? proxy) : IAsyncDisposable
+internal sealed class BenchTarget(string name, string baseUrl, string storage, IReadOnlyList<ServerProcess> servers, RoundRobinProxy? proxy, RunningBackend? embedded = null) : IAsyncDisposable
 {
     /// <summary>The names <see cref="Settings.Targets"/> may list, in the order they run.</summary>
     public static readonly string[] Names = ["sqlite", "pg-1", "pg-1-proxy", "pg-2-proxy"];
@@ -23,17 +25,18 @@ internal sealed class BenchTarget(string name, string baseUrl, string storage, I
     public string Spread => proxy?.Spread ?? "";
 
     /// <summary>
-    /// Starts the set-up <paramref name="name"/>: "sqlite" (one server on its own file), "pg-1" (one server, no proxy),
+    /// Starts the set-up <paramref name="name"/>: "sqlite" (the server embedded in this process, on its own file), "pg-1" (one server, no proxy),
     /// "pg-1-proxy" (one server behind the proxy, the proxy's own cost) or "pg-2-proxy" (two servers on one database
     /// behind the proxy). <paramref name="cluster"/> is needed by the PostgreSQL ones.
     /// </summary>
-    public static BenchTarget Start(string name, string work, BenchCluster? cluster)
+    public static async Task<BenchTarget> StartAsync(string name, string work, BenchCluster? cluster)
     {
         if (name == "sqlite")
         {
-            var folder = Path.Combine(work, "sqlite");
-            var server = ServerProcess.Start(folder, "sqlite");
-            return new BenchTarget(name, server.BaseUrl, Path.Combine(folder, Zellig.Backend.Storage.BackendDatabase.FileName), [server], null);
+            // In this process, as the earlier figures were measured: the file's rows are counted from here, and a
+            // reader in another process made the server process end with SIGBUS (see README).
+            var backend = await BackendHost.StartAsync(new BackendOptions { DataFolder = Path.Combine(work, "sqlite") });
+            return new BenchTarget(name, backend.BaseUrl, backend.DatabasePath, [], null, backend);
         }
 
         if (cluster is null)
@@ -63,6 +66,9 @@ internal sealed class BenchTarget(string name, string baseUrl, string storage, I
         return new BenchTarget(name, balancer.BaseUrl, connection, servers, balancer);
     }
 
+    /// <summary>What the servers wrote, each under its port.</summary>
+    public string Output => string.Join("\n", servers.Select(s => $"server :{s.Port}:\n{s.Output}"));
+
     /// <summary>Stops the proxy and the servers.</summary>
     public async ValueTask DisposeAsync()
     {
@@ -74,6 +80,11 @@ internal sealed class BenchTarget(string name, string baseUrl, string storage, I
         foreach (var server in servers)
         {
             server.Dispose();
+        }
+
+        if (embedded is not null)
+        {
+            await embedded.DisposeAsync();
         }
     }
 }

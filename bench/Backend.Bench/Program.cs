@@ -59,7 +59,7 @@ try
 
     foreach (var name in settings.Targets)
     {
-        targets.Add(BenchTarget.Start(name, work, cluster));
+        targets.Add(await BenchTarget.StartAsync(name, work, cluster));
     }
 
     DiskSync.Run();
@@ -111,6 +111,15 @@ try
     await bare.StopAsync();
     BenchReport.Print(settings, bareRuns, runs, stored, targets, loads);
     return 0;
+}
+catch (InvalidOperationException) when (targets.Count > 0)
+{
+    foreach (var target in targets)
+    {
+        Console.Error.WriteLine($"{target.Name}: {target.Output}");
+    }
+
+    throw;
 }
 finally
 {

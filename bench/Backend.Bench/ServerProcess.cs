@@ -66,14 +66,15 @@ internal sealed class ServerProcess : IDisposable
         return server;
     }
 
-    /// <summary>What the server wrote so far.</summary>
+    /// <summary>What the server wrote so far, and its exit code once it ended.</summary>
     public string Output
     {
         get
         {
+            var exit = _process.HasExited ? $"(exited with {_process.ExitCode})" : "(running)";
             lock (_output)
             {
-                return _output.ToString();
+                return _output + exit;
             }
         }
     }
