@@ -58,6 +58,13 @@ public sealed class BackendOptions
     /// <summary>True when <see cref="Storage"/> names a PostgreSQL database.</summary>
     public bool UsesPostgres => !string.Equals(Storage, SqliteStorage, StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>
+    /// Most PostgreSQL connections this instance keeps open at once (setting "storagePool", 1 to 1000); 0, the default,
+    /// keeps the connection string's "Maximum Pool Size" (Npgsql's 100 unless set). A request finding every connection
+    /// busy waits for one, up to the string's "Timeout" (15 s). Unused with SQLite.
+    /// </summary>
+    public int StoragePool { get; set; }
+
     /// <summary>Receives the server's log lines when it runs embedded; null drops them.</summary>
     public Action<string>? Log { get; set; }
 
@@ -93,6 +100,7 @@ public sealed class BackendOptions
             options.RewardBodyKey = key;
         }
 
+        options.StoragePool = ReadCount(configuration, "storagePool", options.StoragePool);
         options.MaxBodyBytes = ReadSize(configuration, "maxBodyBytes", options.MaxBodyBytes);
         options.MaxLogBodyBytes = ReadSize(configuration, "maxLogBodyBytes", options.MaxLogBodyBytes);
         return options;
@@ -114,6 +122,11 @@ public sealed class BackendOptions
         if (MaxBodyBytes < 1024 || MaxLogBodyBytes < 1024)
         {
             throw new ArgumentException("body limits must be at least 1024 bytes");
+        }
+
+        if (StoragePool is < 0 or > 1000)
+        {
+            throw new ArgumentException("storagePool must be a number of connections from 1 to 1000 (0: the connection string's Maximum Pool Size)");
         }
 
         if (UsesPostgres)
@@ -147,6 +160,19 @@ public sealed class BackendOptions
             throw new ArgumentException(
                 "storage: the publisher's console (operators, sign-in sessions, dashboard) is not stored in PostgreSQL yet; run with console off, or with storage sqlite");
         }
+    }
+
+    private static int ReadCount(IConfiguration configuration, string key, int fallback)
+    {
+        var text = configuration[key];
+        if (string.IsNullOrEmpty(text))
+        {
+            return fallback;
+        }
+
+        return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new ArgumentException($"{key} must be a whole number");
     }
 
     private static int ReadSize(IConfiguration configuration, string key, int fallback)

@@ -3,24 +3,32 @@ using Npgsql;
 namespace Zellig.Backend.Storage.Postgres;
 
 /// <summary>
-/// The server's PostgreSQL database: one pooled data source (its size is the connection string's "Maximum Pool Size",
-/// 100 unless set) whose statements are prepared on first use, and the schema scripts applied once at open. Nothing
-/// about the data is kept in this process, so any number of instances can share the database.
+/// The server's PostgreSQL database: one pooled data source (its size the "storagePool" setting, else the connection
+/// string's "Maximum Pool Size", 100 unless set) whose statements are prepared on first use, and the schema scripts
+/// applied once at open. Nothing about the data is kept in this process, so any number of instances can share the
+/// database.
 /// </summary>
 internal sealed class PostgresDatabase : IDisposable
 {
     /// <summary>
-    /// Opens the data source for <paramref name="connectionString"/> and applies the missing schema scripts. Throws
+    /// Opens the data source for <paramref name="connectionString"/> with at most <paramref name="poolSize"/>
+    /// connections (0 keeps the string's own) and applies the missing schema scripts. Throws
     /// <see cref="StorageException"/> naming host, port and database (never the password) when the server is
     /// unreachable, refuses the login, or a script fails.
     /// </summary>
-    public PostgresDatabase(string connectionString)
+    public PostgresDatabase(string connectionString, int poolSize = 0)
     {
         var builder = new NpgsqlDataSourceBuilder(connectionString);
         if (builder.ConnectionStringBuilder.MaxAutoPrepare == 0)
         {
             // Every statement here is one of a few fixed texts: preparing them saves the parse on each request.
             builder.ConnectionStringBuilder.MaxAutoPrepare = 32;
+        }
+
+        if (poolSize > 0)
+        {
+            builder.ConnectionStringBuilder.MaxPoolSize = poolSize;
+            builder.ConnectionStringBuilder.MinPoolSize = Math.Min(builder.ConnectionStringBuilder.MinPoolSize, poolSize);
         }
 
         var settings = builder.ConnectionStringBuilder;
