@@ -25,6 +25,10 @@ internal sealed class PostgresDatabase : IDisposable
             builder.ConnectionStringBuilder.MaxAutoPrepare = 32;
         }
 
+        // The server leaves no session state behind (no SET, LISTEN, temporary table or session-level lock; its
+        // advisory locks end with their transaction), so the reset Npgsql would otherwise send before each pooled
+        // connection's next statement (RESET ALL, UNLISTEN *, DISCARD TEMP and four more) is skipped.
+        builder.ConnectionStringBuilder.NoResetOnClose = true;
         if (poolSize > 0)
         {
             builder.ConnectionStringBuilder.MaxPoolSize = poolSize;
