@@ -14,7 +14,10 @@ internal static class BenchReport
         List<string> loads)
     {
         var bareRps = Median(bareRuns.Select(r => r.RequestsPerSecond));
-        System.Console.WriteLine($"reward server on loopback, {Environment.ProcessorCount} cores, median of {settings.Rounds} rounds");
+        var pinning = settings.InstanceCores > 0
+            ? $"each server process on {settings.InstanceCores} cores of its own (instance i: cores {settings.InstanceCores}i…), the embedded one unpinned"
+            : "server processes on any core";
+        System.Console.WriteLine($"reward server on loopback, {Environment.ProcessorCount} cores, {pinning}, median of {settings.Rounds} rounds");
         System.Console.WriteLine($"command per run: {Wrk.CommandLine(settings, "<fixed.lua|lines.lua|log.lua>", "http://127.0.0.1:<port>/<path>", "<body file> <path> | <folder of bodies> | <run name>")}");
         System.Console.WriteLine("load average (1/5/15 min, runnable/threads): " + string.Join("; ", loads));
         System.Console.WriteLine();
@@ -23,7 +26,8 @@ internal static class BenchReport
         System.Console.WriteLine(Row("bare Kestrel", "bare", bareRuns, null, bareRps, settings));
         foreach (var ((target, endpoint), results) in runs)
         {
-            System.Console.WriteLine(Row(target, endpoint, results, stored[(target, endpoint)], bareRps, settings));
+            var counted = targets.First(t => t.Name == target).Storage.Length > 0;
+            System.Console.WriteLine(Row(target, endpoint, results, counted ? stored[(target, endpoint)] : null, bareRps, settings));
         }
 
         System.Console.WriteLine();

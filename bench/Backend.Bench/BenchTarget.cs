@@ -10,7 +10,7 @@ namespace Zellig.Backend.Bench;
 internal sealed class BenchTarget(string name, string baseUrl, string storage, IReadOnlyList<ServerProcess> servers, RoundRobinProxy? proxy, RunningBackend? embedded = null) : IAsyncDisposable
 {
     /// <summary>The names <see cref="Settings.Targets"/> may list, in the order they run.</summary>
-    public static readonly string[] Names = ["sqlite", "pg-1", "pg-1-proxy", "pg-2-proxy"];
+    public static readonly string[] Names = ["sqlite", "sqlite-process", "pg-1", "pg-1-proxy", "pg-2-proxy"];
 
     /// <summary>Shown in the table.</summary>
     public string Name { get; } = name;
@@ -18,18 +18,18 @@ internal sealed class BenchTarget(string name, string baseUrl, string storage, I
     /// <summary>Where wrk sends its requests.</summary>
     public string BaseUrl { get; } = baseUrl;
 
-    /// <summary>The SQLite file's path or the connection string, for <see cref="ReviewCount"/>.</summary>
+    /// <summary>The SQLite file's path or the connection string, for <see cref="ReviewCount"/>; "" when its rows are not counted.</summary>
     public string Storage { get; } = storage;
 
     /// <summary>The proxy's connection spread, or "" without one.</summary>
     public string Spread => proxy?.Spread ?? "";
 
     /// <summary>
-    /// Starts the set-up <paramref name="name"/>: "sqlite" (the server embedded in this process, on its own file), "pg-1" (one server, no proxy),
+    /// Starts the set-up <paramref name="name"/>: "sqlite" (the server embedded in this process, on its own file), "sqlite-process" (the standalone server on its own file), "pg-1" (one server, no proxy),
     /// "pg-1-proxy" (one server behind the proxy, the proxy's own cost) or "pg-2-proxy" (two servers on one database
     /// behind the proxy). <paramref name="cluster"/> is needed by the PostgreSQL ones.
     /// </summary>
-    public static async Task<BenchTarget> StartAsync(string name, string work, BenchCluster? cluster)
+    public static async Task<BenchTarget> StartAsync(string name, string work, BenchCluster? cluster, int instanceCores)
     {
         if (name == "sqlite")
         {
@@ -37,6 +37,13 @@ internal sealed class BenchTarget(string name, string baseUrl, string storage, I
             // reader in another process made the server process end with SIGBUS (see README).
             var backend = await BackendHost.StartAsync(new BackendOptions { DataFolder = Path.Combine(work, "sqlite") });
             return new BenchTarget(name, backend.BaseUrl, backend.DatabasePath, [], null, backend);
+        }
+
+        if (name == "sqlite-process")
+        {
+            // The standalone server as the PostgreSQL ones run, for the price of its process; its rows go uncounted.
+            var server = ServerProcess.Start(Path.Combine(work, name), "sqlite", Cores(0, instanceCores));
+            return new BenchTarget(name, server.BaseUrl, "", [server], null);
         }
 
         if (cluster is null)
@@ -54,7 +61,7 @@ internal sealed class BenchTarget(string name, string baseUrl, string storage, I
         var servers = new List<ServerProcess>();
         for (var i = 0; i < instances; i++)
         {
-            servers.Add(ServerProcess.Start(Path.Combine(work, name + "-" + i), connection));
+            servers.Add(ServerProcess.Start(Path.Combine(work, name + "-" + i), connection, Cores(i, instanceCores)));
         }
 
         if (!name.EndsWith("-proxy", StringComparison.Ordinal))
@@ -65,6 +72,9 @@ internal sealed class BenchTarget(string name, string baseUrl, string storage, I
         var balancer = new RoundRobinProxy(servers.Select(s => s.Port).ToArray());
         return new BenchTarget(name, balancer.BaseUrl, connection, servers, balancer);
     }
+
+    // Instance i of a set-up on cores i×n … i×n+n−1; null (any core) when n is 0.
+    private static string? Cores(int instance, int n) => n <= 0 ? null : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{instance * n}-{instance * n + n - 1}");
 
     /// <summary>What the servers wrote, each under its port.</summary>
     public string Output => string.Join("\n", servers.Select(s => $"server :{s.Port}:\n{s.Output}"));

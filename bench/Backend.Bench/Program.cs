@@ -6,7 +6,7 @@ using Zellig.Protocol;
 // Reward server throughput and latency on loopback against a bare Kestrel endpoint in the same run: SQLite, and
 // PostgreSQL with one instance, one behind the proxy, and two behind the proxy, each server a process of its own.
 // Usage: dotnet run -c Release --project bench/Backend.Bench -- [--threads 4] [--connections 32] [--seconds 10]
-//   [--rounds 3] [--bodies 150000] [--targets sqlite,pg-1,pg-1-proxy,pg-2-proxy]
+//   [--rounds 3] [--bodies 150000] [--targets sqlite,sqlite-process,pg-1,pg-1-proxy,pg-2-proxy] [--instance-cores 0]
 var settings = Settings.Parse(args);
 if (!Wrk.IsInstalled())
 {
@@ -59,7 +59,7 @@ try
 
     foreach (var name in settings.Targets)
     {
-        targets.Add(await BenchTarget.StartAsync(name, work, cluster));
+        targets.Add(await BenchTarget.StartAsync(name, work, cluster, settings.InstanceCores));
     }
 
     DiskSync.Run();

@@ -9,7 +9,10 @@ namespace Zellig.Backend.Bench;
 /// </summary>
 internal static class ReviewCount
 {
-    /// <summary>Rows of <paramref name="table"/>, one of the two fixed names, in the SQLite file or the PostgreSQL database <paramref name="storage"/> names.</summary>
+    /// <summary>
+    /// Rows of <paramref name="table"/>, one of the two fixed names, in the SQLite file or the PostgreSQL database
+    /// <paramref name="storage"/> names; 0 for "" (a set-up whose rows are not counted).
+    /// </summary>
     public static long Of(string storage, string table)
     {
         var sql = table switch
@@ -18,6 +21,11 @@ internal static class ReviewCount
             "log_records" => "SELECT COUNT(*) FROM log_records",
             _ => throw new ArgumentException("no such table " + table),
         };
+        if (storage.Length == 0)
+        {
+            return 0;
+        }
+
         if (storage.EndsWith(".db", StringComparison.Ordinal))
         {
             var connectionString = new SqliteConnectionStringBuilder { DataSource = storage, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();

@@ -31,12 +31,18 @@ internal sealed class ServerProcess : IDisposable
     /// <summary>"http://127.0.0.1:port".</summary>
     public string BaseUrl => $"http://127.0.0.1:{Port}";
 
-    /// <summary>Starts the server with <paramref name="storage"/> ("sqlite" or a connection string); answers once it accepts connections.</summary>
-    public static ServerProcess Start(string dataFolder, string storage)
+    /// <summary>
+    /// Starts the server with <paramref name="storage"/> ("sqlite" or a connection string), on the cores
+    /// <paramref name="cores"/> names (taskset's list, e.g. "0-3"; null: any core); answers once it accepts connections.
+    /// </summary>
+    public static ServerProcess Start(string dataFolder, string storage, string? cores = null)
     {
         var port = FreePort();
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        string[] arguments = ["exec", Path.Combine(AppContext.BaseDirectory, "Zellig.Backend.dll"), "--urls", $"http://127.0.0.1:{port}",
+        // taskset replaces itself with dotnet, so the process id stays the server's; the runtime sizes its thread
+        // pool and collector from the cores it is allowed.
+        var start = new ProcessStartInfo(cores is null ? "dotnet" : "taskset") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        string[] pinning = cores is null ? [] : ["-c", cores, "dotnet"];
+        string[] arguments = [.. pinning, "exec", Path.Combine(AppContext.BaseDirectory, "Zellig.Backend.dll"), "--urls", $"http://127.0.0.1:{port}",
             "--dataDir", dataFolder, "--console", "off", "--storage", storage, "--Logging:LogLevel:Default=Warning"];
         foreach (var argument in arguments)
         {

@@ -4,13 +4,14 @@ namespace Zellig.Backend.Bench;
 
 /// <summary>
 /// Load shape: wrk threads and connections, seconds per run, rounds per endpoint, distinct submit bodies per wrk
-/// thread and round, and the server set-ups to measure (<see cref="BenchTarget.Names"/>).
+/// thread and round, the server set-ups to measure (<see cref="BenchTarget.Names"/>), and the cores each server
+/// process may use (0: all; N: instance i runs on cores i×N to i×N+N−1, like a machine of N cores of its own).
 /// </summary>
-internal sealed record Settings(int Threads, int Connections, int Seconds, int Rounds, int BodiesPerThread, IReadOnlyList<string> Targets)
+internal sealed record Settings(int Threads, int Connections, int Seconds, int Rounds, int BodiesPerThread, IReadOnlyList<string> Targets, int InstanceCores = 0)
 {
     /// <summary>
-    /// Reads "--threads N --connections N --seconds N --rounds N --bodies N --targets a,b"; absent flags keep 4, 32,
-    /// 10, 3, 150000 and every set-up. Throws <see cref="ArgumentException"/> for an unknown flag or set-up.
+    /// Reads "--threads N --connections N --seconds N --rounds N --bodies N --targets a,b --instance-cores N"; absent
+    /// flags keep 4, 32, 10, 3, 150000, every set-up and 0. Throws <see cref="ArgumentException"/> for an unknown flag or set-up.
     /// </summary>
     public static Settings Parse(string[] args)
     {
@@ -34,6 +35,7 @@ internal sealed record Settings(int Threads, int Connections, int Seconds, int R
                 "--seconds" => settings with { Seconds = value },
                 "--rounds" => settings with { Rounds = value },
                 "--bodies" => settings with { BodiesPerThread = value },
+                "--instance-cores" => settings with { InstanceCores = value },
                 _ => throw new ArgumentException("unknown flag " + args[i]),
             };
         }
