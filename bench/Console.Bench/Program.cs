@@ -29,12 +29,12 @@ try
     Fill(database.Path, more, start);
     Console.WriteLine($"{more:N0} more records with the counting triggers: {watch.Elapsed.TotalMicroseconds / more:0.0} µs each");
 
-    var dashboard = new DashboardQueries(console, new Clock(start.AddDays(59.5)));
+    var dashboard = new DashboardQueries(new SqliteDashboardRows(console), new Clock(start.AddDays(59.5)));
     var first = DateOnly.FromDateTime(start.UtcDateTime);
     foreach (var days in new[] { 1, 14, 60 })
     {
         watch.Restart();
-        new DashboardQueries(console, new Clock(start.AddDays(59.5))).Load(first.AddDays(60 - days), first.AddDays(59));
+        new DashboardQueries(new SqliteDashboardRows(console), new Clock(start.AddDays(59.5))).Load(first.AddDays(60 - days), first.AddDays(59));
         Console.WriteLine($"dashboard, {days,2} days, first load: {watch.Elapsed.TotalMilliseconds:0} ms");
         dashboard.Load(first.AddDays(60 - days), first.AddDays(59));
         var times = new List<double>();
@@ -48,7 +48,7 @@ try
         Console.WriteLine($"dashboard, {days,2} days, again (finished days kept, today read): median {Median(times):0} ms (of 5)");
     }
 
-    var queries = new ReviewQueries(console);
+    var queries = new SqliteReviewQueries(console);
     queries.Evidence("device-42", "none");
     watch.Restart();
     var evidence = queries.Evidence("device-42", "none");

@@ -30,6 +30,11 @@ catch (ArgumentException e)
 }
 
 builder.WebHost.UseUrls(options.Urls);
+if (options.LogFormat == BackendOptions.JsonLogFormat)
+{
+    JsonConsoleLines.Use(builder.Logging);
+}
+
 WebApplication app;
 try
 {
@@ -52,5 +57,7 @@ catch (StorageException e)
 }
 
 app.Logger.LogInformation("listening on {Urls}", options.Urls);
+// SIGTERM or Ctrl+C: stop accepting, finish what is in flight (shutdownSeconds), then the services close the database
+// and write the last refusal counts as the app is disposed at the end of RunAsync.
 await app.RunAsync();
 return 0;

@@ -28,6 +28,9 @@ public sealed class World
     private bool _inStep;
     private bool _handedWork;
 
+    // Holds the objects pools have parked: never loaded, found, drawn or unloaded.
+    private readonly Scene _parked = new("(parked)", persistent: false);
+
     /// <summary>
     /// Makes an empty world reading <paramref name="clock"/>, with <paramref name="services"/> (stand-ins for those left
     /// out). A world may be built and filled on another thread as long as that thread is joined before the main
@@ -115,8 +118,46 @@ public sealed class World
     /// <summary>
     /// Components made and not yet destroyed, each object's transform included (for leak checks and benchmarks). A
     /// destroyed subtree takes off exactly what its making added, once its destroy has finished at the end of the frame.
+    /// Objects parked by pools (<see cref="Park"/>) are not counted: a pool's stock stays bounded and is not a leak.
     /// </summary>
-    public int LiveComponentCount => Lifecycle.LiveComponentCount;
+    public int LiveComponentCount => Lifecycle.LiveComponentCount - ParkedComponentCount;
+
+    /// <summary>Components of the objects parked now (<see cref="Park"/>), transforms included; walks them all.</summary>
+    public int ParkedComponentCount
+    {
+        get
+        {
+            var count = 0;
+            var roots = _parked.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                count += CountComponents(roots[i]);
+            }
+
+            return count;
+        }
+    }
+
+    private static int CountComponents(GameObject node)
+    {
+        var count = 0;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDestroyed)
+            {
+                count++;
+            }
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            count += CountComponents(children[i].GameObject);
+        }
+
+        return count;
+    }
 
     /// <summary>
     /// Runs one frame, in this order:
@@ -233,6 +274,54 @@ public sealed class World
 
     /// <summary>Asks for the object and its subtree to be destroyed at the end of this frame.</summary>
     public void Destroy(GameObject target) => Lifecycle.RequestDestroy(target);
+
+    /// <summary>
+    /// Takes <paramref name="target"/> (with its subtree) out of the scene tree at once and keeps it aside, hidden, for
+    /// an object pool to reuse with <see cref="Unpark"/>: it gets OnDisable and loses its routines, but is not
+    /// destroyed and its components stay counted in <see cref="LiveComponentCount"/>. A parked object belongs to no
+    /// scene, so finds, dumps, hit tests and the renderer never see it, and scene loads leave it alone: its pool
+    /// destroys it with <see cref="Destroy(GameObject)"/> when it goes. Its tweens are the pool's to kill. An object
+    /// already destroyed or being destroyed is left as it is.
+    /// </summary>
+    public void Park(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.IsDestroyed || target.IsDestroying || target.OwnScene == _parked)
+        {
+            return;
+        }
+
+        target.SetActive(false);
+        if (target.Transform.Parent != null)
+        {
+            target.Transform.SetParent(null, worldPositionStays: false);
+        }
+
+        target.OwnScene?.RemoveRoot(target);
+        _parked.AddRoot(target);
+    }
+
+    /// <summary>
+    /// Puts an object parked with <see cref="Park"/> back as the last child of <paramref name="parent"/> and shows it
+    /// (OnEnable). Its transform keeps the local values it had; the caller sets them afresh. False (and nothing
+    /// changes) when the object is not parked.
+    /// </summary>
+    public bool Unpark(GameObject target, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(parent);
+        if (target.IsDestroyed || target.OwnScene != _parked || target.Transform.Parent != null)
+        {
+            return false;
+        }
+
+        target.Transform.SetParent(parent, worldPositionStays: false);
+        target.SetActive(true);
+        return true;
+    }
+
+    /// <summary>True while <paramref name="target"/> is parked (<see cref="Park"/>).</summary>
+    public bool IsParked(GameObject target) => target.OwnScene == _parked && target.Transform.Parent == null && !target.IsDestroyed;
 
     /// <summary>Asks for one component to be destroyed at the end of this frame.</summary>
     public void Destroy(Component target) => Lifecycle.RequestDestroy(target);

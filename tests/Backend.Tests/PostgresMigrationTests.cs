@@ -23,8 +23,9 @@ public sealed class PostgresMigrationTests
         }
 
         Assert.Equal(PostgresMigrations.Scripts.Select(s => s.Version), Column(storage, "SELECT version FROM schema_migrations ORDER BY version").Cast<int>());
-        Assert.Equal(["log_records", "review_audit", "reviews", "rules_versions", "schema_migrations"], Column(storage,
-            "SELECT table_name::text FROM information_schema.tables WHERE table_schema = 'public' ORDER BY table_name").Cast<string>());
+        Assert.Equal(["console_day_counts", "console_device_days", "console_device_state", "console_keys", "log_records", "operator_audit", "operators",
+            "review_audit", "reviews", "rules_versions", "schema_migrations"], Column(storage,
+            "SELECT table_name::text FROM information_schema.tables WHERE table_schema = 'public' ORDER BY table_name COLLATE \"C\"").Cast<string>());
     }
 
     [Theory]

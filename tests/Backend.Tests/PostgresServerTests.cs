@@ -65,10 +65,6 @@ public sealed class PostgresServerTests : IDisposable
 
     public static TheoryData<string, string[], int, string> Refusals() => new()
     {
-        {
-            "the console is on (the standalone default)", ["--storage", "Host=127.0.0.1;Database=zellig;Username=zellig;Password=secret-word"], 2,
-            "backend: storage: the publisher's console (operators, sign-in sessions, dashboard) is not stored in PostgreSQL yet"
-        },
         { "the connection string does not parse", ["--storage", "not=a;valid=setting;Password=secret-word", "--console", "off"], 2, "backend: storage must be sqlite or a PostgreSQL connection string" },
         { "nothing listens there", ["--storage", "Host=127.0.0.1;Port=1;Database=zellig;Username=zellig;Password=secret-word;Timeout=5", "--console", "off"], 4, "backend: refusing to start: PostgreSQL 127.0.0.1:1/zellig cannot be used" },
     };

@@ -1,5 +1,6 @@
 using Zellig.App.Settings;
 using Zellig.Backend.Hosting;
+using Zellig.Backend.Storage;
 
 namespace Zellig.App.Hosting;
 
@@ -49,7 +50,7 @@ internal sealed class EmbeddedBackend : IDisposable
                 log.Info("backend: embedded services listen on " + backend.BaseUrl);
                 return backend;
             }
-            catch (Exception ex) when (ex is IOException or ArgumentException or InvalidOperationException or System.Net.Sockets.SocketException or UnauthorizedAccessException or System.Data.Common.DbException)
+            catch (Exception ex) when (ex is IOException or ArgumentException or InvalidOperationException or System.Net.Sockets.SocketException or UnauthorizedAccessException or System.Data.Common.DbException or StorageException)
             {
                 log.Error("backend: the embedded services could not start: " + ex.Message);
                 return null;

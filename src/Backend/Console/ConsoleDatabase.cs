@@ -12,14 +12,17 @@ internal sealed class ConsoleDatabase
     private readonly BackendDatabase _database;
     private readonly string _readConnection;
 
-    /// <summary>Adds the console's tables and indexes to the file before the first request; a failure stops the start.</summary>
+    /// <summary>
+    /// Adds the console's tables, indexes and counting triggers to the file (its schema scripts, in one transaction on
+    /// the writer loop) before the first request; a failure stops the start.
+    /// </summary>
     public ConsoleDatabase(BackendDatabase database)
     {
         _database = database;
         _readConnection = new SqliteConnectionStringBuilder { DataSource = database.Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
         database.WriteAsync((connection, transaction) =>
         {
-            ConsoleSchema.Apply(connection, transaction);
+            ConsoleSchema.Apply(connection, transaction, database.Path);
             return true;
         }).GetAwaiter().GetResult();
     }

@@ -1,56 +1,20 @@
 using Microsoft.Data.Sqlite;
+using Zellig.Backend.Storage.Sqlite;
 
 namespace Zellig.Backend.Console;
 
 /// <summary>
-/// The console's own tables and the indexes its pages read by, added beside the server's tables. The dashboard reads
-/// the daily counts kept at insert (<see cref="ConsoleSummary"/>), so the two log indexes it once read by are dropped:
-/// they only slowed every log insert.
+/// The console's tables, the indexes its pages read by and the dashboard's daily counts (<see cref="ConsoleSummary"/>):
+/// the console's set of the SQLite schema scripts ("Storage/Sqlite/Migrations", "-- set: console"). They are made
+/// only when the console is on: the counting triggers would otherwise cost every log insert of a server whose
+/// counts nobody reads.
 /// </summary>
 internal static class ConsoleSchema
 {
-    private const string Sql = """
-        CREATE TABLE IF NOT EXISTS operators (
-            name TEXT PRIMARY KEY,
-            role TEXT NOT NULL,
-            password_hash TEXT NOT NULL,
-            failed_count INTEGER NOT NULL DEFAULT 0,
-            locked_until_ms INTEGER NOT NULL DEFAULT 0,
-            created_ms INTEGER NOT NULL);
-        CREATE TABLE IF NOT EXISTS operator_audit (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            at_ms INTEGER NOT NULL,
-            operator TEXT NOT NULL,
-            target TEXT NOT NULL,
-            change TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS review_audit (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            review_id TEXT NOT NULL,
-            operator TEXT NOT NULL,
-            at_ms INTEGER NOT NULL,
-            from_status TEXT NOT NULL,
-            to_status TEXT NOT NULL,
-            reason TEXT NOT NULL);
-        CREATE INDEX IF NOT EXISTS review_audit_review ON review_audit (review_id);
-        CREATE TABLE IF NOT EXISTS rules_versions (
-            version INTEGER PRIMARY KEY,
-            created_ms INTEGER NOT NULL,
-            operator TEXT NOT NULL,
-            note TEXT NOT NULL,
-            text TEXT NOT NULL);
-        CREATE INDEX IF NOT EXISTS reviews_status_created ON reviews (status, created_ms);
-        CREATE INDEX IF NOT EXISTS reviews_device ON reviews (device_id);
-        DROP INDEX IF EXISTS log_records_ev_time;
-        DROP INDEX IF EXISTS log_records_day_device;
-        """;
-
-    /// <summary>Creates what is missing; runs inside a write transaction, so a half-made schema is never left behind.</summary>
-    public static void Apply(SqliteConnection connection, SqliteTransaction transaction)
-    {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = Sql;
-        command.ExecuteNonQuery();
-        ConsoleSummary.Apply(connection, transaction);
-    }
+    /// <summary>
+    /// Applies the console's scripts the file lacks; runs inside a write transaction, so a half-made schema is never
+    /// left behind. Throws <see cref="Storage.StorageException"/> when a script fails or the file is newer than this server.
+    /// </summary>
+    public static void Apply(SqliteConnection connection, SqliteTransaction transaction, string filePath) =>
+        SqliteMigrations.Apply(connection, transaction, SqliteScript.ConsoleSet, filePath);
 }

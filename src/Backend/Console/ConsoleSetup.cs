@@ -1,22 +1,36 @@
 using System.Security.Claims;
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.DataProtection.KeyManagement;
+using Microsoft.Extensions.Options;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Operators;
 using Zellig.Backend.Reviews;
 using Zellig.Backend.Rules;
+using Zellig.Backend.Storage.Postgres;
 
 namespace Zellig.Backend.Console;
 
 /// <summary>Adds the publisher's console to the server: its services at build time, its middleware and routes after.</summary>
 internal static class ConsoleSetup
 {
-    /// <summary>Registers sign-in, anti-forgery, the key ring (in the data folder) and the console's stores.</summary>
+    /// <summary>
+    /// Registers sign-in, anti-forgery, the key ring (in the data folder beside the SQLite file, or in PostgreSQL, where
+    /// every instance shares it) and the console's stores on the engine the "storage" setting names.
+    /// </summary>
     public static void AddServices(IServiceCollection services, BackendOptions options)
     {
-        services.AddDataProtection()
-            .SetApplicationName("zellig-console")
-            .PersistKeysToFileSystem(new DirectoryInfo(Path.Combine(options.DataFolder, "console-keys")));
+        var protection = services.AddDataProtection().SetApplicationName("zellig-console");
+        if (options.UsesPostgres)
+        {
+            services.AddSingleton<IConfigureOptions<KeyManagementOptions>>(provider => new ConfigureOptions<KeyManagementOptions>(
+                keys => keys.XmlRepository = new PostgresKeyRing(provider.GetRequiredService<PostgresDatabase>())));
+        }
+        else
+        {
+            protection.PersistKeysToFileSystem(new DirectoryInfo(Path.Combine(options.DataFolder, "console-keys")));
+        }
+
         services.AddAuthentication(ConsoleAuth.Scheme).AddCookie(ConsoleAuth.Scheme, cookie =>
         {
             cookie.Cookie.Name = "zellig.console";
@@ -67,17 +81,41 @@ internal static class ConsoleSetup
             antiforgery.FormFieldName = "__form";
             antiforgery.SuppressXFrameOptionsHeader = true;
         });
-        services.AddSingleton<ConsoleDatabase>();
-        services.AddSingleton(services => new OperatorStore(services.GetRequiredService<ConsoleDatabase>(), options.Clock));
-        services.AddSingleton(services => new ReviewDecisions(new SqliteDecisionStore(services.GetRequiredService<ConsoleDatabase>()), options.Clock));
-        services.AddSingleton<ReviewQueries>();
-        services.AddSingleton(services => new DashboardQueries(services.GetRequiredService<ConsoleDatabase>(), options.Clock));
-        services.AddSingleton(services => new RulesVersionStore(new SqliteRulesVersionRows(services.GetRequiredService<ConsoleDatabase>()), services.GetRequiredService<LiveRules>(), options.Clock));
+        if (options.UsesPostgres)
+        {
+            services.AddSingleton<IOperatorRows, PostgresOperatorRows>();
+            services.AddSingleton<IDecisionStore, PostgresDecisionStore>();
+            services.AddSingleton<IReviewQueries, PostgresReviewQueries>();
+            services.AddSingleton<IDashboardRows, PostgresDashboardRows>();
+            services.AddSingleton<IRulesVersionRows, PostgresRulesVersionRows>();
+        }
+        else
+        {
+            services.AddSingleton<ConsoleDatabase>();
+            services.AddSingleton<IOperatorRows, SqliteOperatorRows>();
+            services.AddSingleton<IDecisionStore, SqliteDecisionStore>();
+            services.AddSingleton<IReviewQueries, SqliteReviewQueries>();
+            services.AddSingleton<IDashboardRows, SqliteDashboardRows>();
+            services.AddSingleton<IRulesVersionRows, SqliteRulesVersionRows>();
+        }
+
+        services.AddSingleton(services => new OperatorStore(services.GetRequiredService<IOperatorRows>(), options.Clock));
+        services.AddSingleton(services => new ReviewDecisions(services.GetRequiredService<IDecisionStore>(), options.Clock));
+        services.AddSingleton(services => new DashboardQueries(services.GetRequiredService<IDashboardRows>(), options.Clock));
+        services.AddSingleton(services => new RulesVersionStore(services.GetRequiredService<IRulesVersionRows>(), services.GetRequiredService<LiveRules>(), options.Clock));
     }
 
-    /// <summary>Security headers on every console answer, sign-in, then the routes; each route names who may call it.</summary>
+    /// <summary>
+    /// Security headers on every console answer, sign-in, then the routes; each route names who may call it. On
+    /// PostgreSQL the shared key ring is loaded first (made by the first instance to start), before any request.
+    /// </summary>
     public static void Map(WebApplication app)
     {
+        if (app.Services.GetRequiredService<BackendOptions>().UsesPostgres)
+        {
+            PostgresKeyRing.Load(app.Services);
+        }
+
         app.UseWhen(context => context.Request.Path.StartsWithSegments(ConsoleAuth.Root), branch => branch.Use((context, next) =>
         {
             SecurityHeaders.Apply(context.Response);

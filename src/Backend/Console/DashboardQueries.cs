@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Microsoft.Data.Sqlite;
 
 namespace Zellig.Backend.Console;
 
@@ -7,8 +6,9 @@ namespace Zellig.Backend.Console;
 /// The dashboard's numbers. The log's numbers are the per-day rows kept at insert (see <see cref="ConsoleSummary"/>);
 /// a finished UTC day cannot get new records (they are dated by the server's clock when received), so its numbers
 /// are read once and kept, and a range costs only its days not seen before plus today. Review numbers change with every decision and are always read afresh.
+/// The kept days are only a cache of numbers that no longer change: another instance keeps its own and needs none of these.
 /// </summary>
-internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider clock)
+internal sealed class DashboardQueries(IDashboardRows rows, TimeProvider clock)
 {
     /// <summary>Longest range drawn, in days.</summary>
     public const int MaxDays = 366;
@@ -31,7 +31,6 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
         var firstDay = Reviews.ReviewQueries.DayStartMs(from) / DashboardSql.DayMs;
         var lastDay = Reviews.ReviewQueries.DayStartMs(to) / DashboardSql.DayMs;
         var today = clock.GetUtcNow().ToUnixTimeMilliseconds() / DashboardSql.DayMs;
-        using var connection = database.OpenReader();
         var numbers = new Dictionary<long, DayNumbers>();
         var missingFrom = -1L;
         for (var day = firstDay; day <= lastDay + 1; day++)
@@ -44,7 +43,7 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
 
             if (missingFrom >= 0)
             {
-                foreach (var (missing, read) in Read(connection, missingFrom, day - 1))
+                foreach (var (missing, read) in Read(missingFrom, day - 1))
                 {
                     numbers[missing] = read;
                     if (missing < today)
@@ -65,11 +64,10 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
         var days = Enumerable.Range(0, (int)(lastDay - firstDay + 1)).Select(i => numbers[firstDay + i]).ToList();
         var start = firstDay * DashboardSql.DayMs;
         var end = (lastDay + 1) * DashboardSql.DayMs;
-        (string, object?)[] range = [("$from", start), ("$to", end)];
-        var states = Totals(connection, "SELECT status, COUNT(*) FROM reviews WHERE created_ms >= $from AND created_ms < $to GROUP BY status ORDER BY status;", range);
+        var states = rows.ReviewsByState(start, end);
         var cash = days.SelectMany(d => d.Cash).GroupBy(c => c.Key, StringComparer.Ordinal)
             .Select(g => (g.Key, g.Sum(c => c.Value))).OrderBy(c => c.Key, StringComparer.Ordinal).ToList();
-        var amounts = Totals(connection, "SELECT currency || ' ' || status, SUM(item_value) FROM reviews WHERE created_ms >= $from AND created_ms < $to GROUP BY currency, status ORDER BY currency, status;", range);
+        var amounts = rows.AmountByCurrency(start, end);
         return new DashboardData(from, to,
             [new DailySeries("App opens", [.. days.Select(d => d.Opens)]), new DailySeries("Active devices", [.. days.Select(d => d.Devices)])],
             [new DailySeries("Rewarded videos", [.. days.Select(d => d.Rewarded)]), new DailySeries("Interstitials", [.. days.Select(d => d.Interstitial)])],
@@ -78,7 +76,7 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
     }
 
     // The numbers of the days firstDay..lastDay (day numbers since 1970), from the rows kept at insert.
-    private static Dictionary<long, DayNumbers> Read(SqliteConnection connection, long firstDay, long lastDay)
+    private Dictionary<long, DayNumbers> Read(long firstDay, long lastDay)
     {
         var result = new Dictionary<long, DayNumbers>();
         for (var day = firstDay; day <= lastDay; day++)
@@ -86,31 +84,12 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
             result[day] = new DayNumbers();
         }
 
-        (string, object?)[] dayRange = [("$first", firstDay), ("$last", lastDay)];
-        Each(connection, "SELECT day, kind, value FROM console_day_counts WHERE day >= $first AND day <= $last;", dayRange,
-            reader => Day(result, reader)?.Add(reader.GetString(1), reader.GetDouble(2)));
-        Each(connection, "SELECT day, COUNT(*) FROM console_device_days WHERE day >= $first AND day <= $last GROUP BY day;", dayRange,
-            reader => Day(result, reader)?.Add("devices", reader.GetDouble(1)));
-        return result;
-    }
-
-    private static DayNumbers? Day(Dictionary<long, DayNumbers> days, SqliteDataReader reader) => days.GetValueOrDefault(reader.GetInt64(0));
-
-    private static void Each(SqliteConnection connection, string sql, (string, object?)[] parameters, Action<SqliteDataReader> row)
-    {
-        using var command = ConsoleDatabase.Command(connection, sql, parameters);
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        foreach (var (day, kind, value) in rows.DayCounts(firstDay, lastDay))
         {
-            row(reader);
+            result.GetValueOrDefault(day)?.Add(kind, value);
         }
-    }
 
-    private static List<(string, double)> Totals(SqliteConnection connection, string sql, (string, object?)[] parameters)
-    {
-        var list = new List<(string, double)>();
-        Each(connection, sql, parameters, reader => list.Add((reader.IsDBNull(0) ? "?" : reader.GetString(0), reader.IsDBNull(1) ? 0 : reader.GetDouble(1))));
-        return list;
+        return result;
     }
 
     private sealed class DayNumbers
@@ -133,7 +112,7 @@ internal sealed class DashboardQueries(ConsoleDatabase database, TimeProvider cl
             {
                 case ConsoleSummary.Opens: Opens = value; break;
                 case ConsoleSummary.Levels: Levels = value; break;
-                case "devices": Devices = value; break;
+                case IDashboardRows.Devices: Devices = value; break;
                 case ConsoleSummary.AdStem + "reward": Rewarded = value; break;
                 case ConsoleSummary.AdStem + "interstitial": Interstitial = value; break;
                 default:

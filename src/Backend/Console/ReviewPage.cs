@@ -15,7 +15,7 @@ internal static class ReviewPage
     /// <summary>Writes the page; <paramref name="notice"/> ("ok" or "error", text) is shown above it.</summary>
     public static Task Show(HttpContext context, string id, (string Kind, string Text)? notice, int status)
     {
-        var queries = context.RequestServices.GetRequiredService<ReviewQueries>();
+        var queries = context.RequestServices.GetRequiredService<IReviewQueries>();
         if (queries.Get(id) is not { } review)
         {
             return ConsolePage.Message(context, StatusCodes.Status404NotFound, "No such review", "No review has this id.");

@@ -21,7 +21,7 @@ internal static class ReviewPages
         var status = ReviewStates.All.Contains(query["status"].ToString()) ? query["status"].ToString() : ReviewStates.Pending;
         var filter = new ReviewFilter(status, Blank(query["currency"]), Blank(query["item"]), Blank(query["device"]),
             Html.ParseDay(query["from"]), Html.ParseDay(query["to"]));
-        var queries = context.RequestServices.GetRequiredService<ReviewQueries>();
+        var queries = context.RequestServices.GetRequiredService<IReviewQueries>();
         var rows = queries.List(filter);
         var (currencies, items) = queries.Choices();
         var html = new StringBuilder();
@@ -86,7 +86,7 @@ internal static class ReviewPages
 
     private static Task Audit(HttpContext context)
     {
-        var entries = context.RequestServices.GetRequiredService<ReviewQueries>().Audit(null, 300);
+        var entries = context.RequestServices.GetRequiredService<IReviewQueries>().Audit(null, 300);
         var html = new StringBuilder("<h1>Audit trail</h1><p class=\"lead\">Every decision and every change to the operators, newest first.</p><section class=\"card\">");
         html.Append(AuditTable(entries, withReview: true)).Append("</section><section class=\"card\"><h2>Operator changes</h2>")
             .Append(OperatorsPage.AuditTable(context.RequestServices.GetRequiredService<Operators.OperatorStore>().AuditTrail(300))).Append("</section>");

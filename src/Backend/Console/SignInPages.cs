@@ -1,5 +1,6 @@
 using System.Security.Claims;
 using Microsoft.AspNetCore.Authentication;
+using Zellig.Backend.Hosting;
 using Zellig.Backend.Operators;
 
 namespace Zellig.Backend.Console;
@@ -9,6 +10,9 @@ internal static class SignInPages
 {
     /// <summary>The command the console shows when no operator exists.</summary>
     public const string CreateCommand = "dotnet run --project src/Backend -- operator add NAME --role admin --dataDir DATA_FOLDER";
+
+    /// <summary>The same on PostgreSQL; the page never shows the real connection string, which may hold a password.</summary>
+    public const string CreatePostgresCommand = "dotnet run --project src/Backend -- operator add NAME --role admin --storage \"CONNECTION STRING\"";
 
     /// <summary>The one answer to an unknown name, a wrong password and a locked name alike.</summary>
     public const string WrongAnswer = "Wrong name or password. After five wrong tries in a row a name stays closed for 15 minutes.";
@@ -80,7 +84,7 @@ internal static class SignInPages
         {
             body = "<section class=\"card narrow\"><h1>Create the first operator</h1><p class=\"lead\">No operator is defined yet, so nobody can sign in. "
                 + "Create one on the server's machine; the password is read from standard input:</p>"
-                + "<pre class=\"command\">" + Html.E(CreateCommand) + "</pre>"
+                + "<pre class=\"command\">" + Html.E(context.RequestServices.GetRequiredService<BackendOptions>().UsesPostgres ? CreatePostgresCommand : CreateCommand) + "</pre>"
                 + "<p>Use <b>--role reviewer</b> for someone who only decides reviews. Then reload this page.</p></section>";
         }
         else

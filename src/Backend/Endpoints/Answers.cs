@@ -19,6 +19,17 @@ internal static class Answers
         return context.Response.WriteAsync(text, Encoding.UTF8);
     }
 
+    /// <summary>
+    /// Writes 503 with "Retry-After" (seconds) and <paramref name="text"/>: the service cannot take the request now and
+    /// stored nothing of it, so the client keeps it and sends it again.
+    /// </summary>
+    public static Task Unavailable(HttpContext context, int retryAfterSeconds, string text)
+    {
+        context.Response.Headers.RetryAfter = retryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        context.Response.Headers.CacheControl = "no-store";
+        return Text(context, StatusCodes.Status503ServiceUnavailable, text);
+    }
+
     /// <summary>Writes a JSON document with status 200; it is never cached by the client.</summary>
     public static Task Json(HttpContext context, string json)
     {

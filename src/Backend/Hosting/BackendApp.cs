@@ -35,14 +35,18 @@ internal static class BackendApp
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
         builder.Services.AddSingleton(options);
+        // A stop waits this long for requests in flight; the database closes only after them (at dispose).
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = options.ShutdownTimeout);
         builder.Services.AddSingleton(rules);
         builder.Services.AddSingleton(_ => new BodyCipher(options.RewardBodyKey));
         StorageSetup.AddServices(builder.Services, options);
+        RulesFollowing.AddServices(builder.Services, options);
         builder.Services.AddSingleton<RefusalCounter>();
         builder.Services.AddSingleton<ConfigEndpoint>();
         builder.Services.AddSingleton<SubmitEndpoint>();
         builder.Services.AddSingleton<LogTrackEndpoint>();
         builder.Services.AddSingleton<LiveRules>();
+        builder.Services.AddSingleton<ReadinessProbe>();
         if (options.ConsoleEnabled)
         {
             ConsoleSetup.AddServices(builder.Services, options);
@@ -56,21 +60,11 @@ internal static class BackendApp
             rules.Currencies.Count, rules.DenyDevices.Count, rules.Debug, database);
 
         LiveRulesStart.Load(app.Services, options, rules, logger);
-        app.Use(async (context, next) =>
-        {
-            try
-            {
-                await next(context);
-            }
-            catch (Exception e) when (e is not OperationCanceledException)
-            {
-                logger.LogError("{Method} {Path} failed: {Error}", context.Request.Method, context.Request.Path.Value, e.GetType().Name);
-                if (!context.Response.HasStarted)
-                {
-                    await Answers.Text(context, StatusCodes.Status500InternalServerError, "server error; nothing was stored");
-                }
-            }
-        });
+        app.Lifetime.ApplicationStopping.Register(() => logger.LogInformation("stopping: no new connections; finishing requests in flight (up to {Seconds} s)",
+            (int)options.ShutdownTimeout.TotalSeconds));
+        app.Lifetime.ApplicationStopped.Register(() => logger.LogInformation("stopped serving; writing what is left and closing the database"));
+        var faults = new FaultAnswers(logger, app.Services.GetRequiredService<RefusalCounter>());
+        app.Use(faults.InvokeAsync);
 
         var config = app.Services.GetRequiredService<ConfigEndpoint>();
         var submit = app.Services.GetRequiredService<SubmitEndpoint>();
@@ -82,6 +76,7 @@ internal static class BackendApp
         app.MapPost(LogTrackPath, (Delegate)logTrack.HandleAsync);
         app.MapGet(TimestampPath, context => Answers.Json(context, TimestampEndpoint.Document(options.Clock)));
         app.MapGet(RemoteConfigPath, context => Answers.Json(context, live.Current.RemoteConfigJson));
+        HealthEndpoints.Map(app);
         if (options.ConsoleEnabled)
         {
             ConsoleSetup.Map(app);

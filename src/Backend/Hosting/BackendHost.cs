@@ -22,7 +22,7 @@ public static class BackendHost
         builder.Logging.ClearProviders();
         if (options.Log is not null)
         {
-            builder.Logging.AddProvider(new LineLoggerProvider(options.Log, options.LogWarning));
+            builder.Logging.AddProvider(new LineLoggerProvider(options.Log, options.LogWarning, options.LogFormat == BackendOptions.JsonLogFormat));
         }
 
         var app = BackendApp.Build(builder, options);

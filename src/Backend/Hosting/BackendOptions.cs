@@ -71,9 +71,30 @@ public sealed class BackendOptions
     /// <summary>Receives the warning and error lines instead of <see cref="Log"/> when set (a host that files them higher).</summary>
     public Action<string>? LogWarning { get; set; }
 
+    // Operations: how the server stops and how it writes its log.
+
+    /// <summary>
+    /// How long a stop (SIGTERM, Ctrl+C, <see cref="RunningBackend.StopAsync"/>) waits for requests in flight before
+    /// their connections are cut (setting "shutdownSeconds"): 5 s embedded, 20 s standalone, which stays inside a
+    /// container runtime's usual 30 s grace. Zero cuts them at once.
+    /// </summary>
+    public TimeSpan ShutdownTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>The <see cref="LogFormat"/> of plain lines.</summary>
+    public const string TextLogFormat = "text";
+
+    /// <summary>The <see cref="LogFormat"/> of one JSON object per line.</summary>
+    public const string JsonLogFormat = "json";
+
+    /// <summary>
+    /// Log lines as <see cref="TextLogFormat"/> (the default) or <see cref="JsonLogFormat"/> (setting "logFormat"):
+    /// one object per line with "time", "level", "category", "eventId", "message", "template" and the message's fields.
+    /// </summary>
+    public string LogFormat { get; set; } = TextLogFormat;
+
     /// <summary>
     /// Options from configuration keys "dataDir", "rewardBodyKey", "rulesPath", "maxBodyBytes", "maxLogBodyBytes",
-    /// "urls", "console" and "storage" (appsettings, ZELLIG_ variables, command line); missing keys keep the defaults.
+    /// "urls", "console", "storage", "storagePool", "shutdownSeconds" and "logFormat" (appsettings, ZELLIG_ variables, command line); missing keys keep the defaults.
     /// </summary>
     public static BackendOptions FromConfiguration(IConfiguration configuration)
     {
@@ -101,6 +122,19 @@ public sealed class BackendOptions
         }
 
         options.StoragePool = ReadCount(configuration, "storagePool", options.StoragePool);
+        options.ShutdownTimeout = TimeSpan.FromSeconds(20);
+        if (configuration["shutdownSeconds"] is { Length: > 0 } shutdown)
+        {
+            options.ShutdownTimeout = int.TryParse(shutdown, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var seconds)
+                ? TimeSpan.FromSeconds(seconds)
+                : throw new ArgumentException("shutdownSeconds must be a whole number of seconds");
+        }
+
+        if (configuration["logFormat"] is { Length: > 0 } logFormat)
+        {
+            options.LogFormat = logFormat.Trim();
+        }
+
         options.MaxBodyBytes = ReadSize(configuration, "maxBodyBytes", options.MaxBodyBytes);
         options.MaxLogBodyBytes = ReadSize(configuration, "maxLogBodyBytes", options.MaxLogBodyBytes);
         return options;
@@ -129,6 +163,16 @@ public sealed class BackendOptions
             throw new ArgumentException("storagePool must be a number of connections from 1 to 1000 (0: the connection string's Maximum Pool Size)");
         }
 
+        if (ShutdownTimeout < TimeSpan.Zero || ShutdownTimeout > TimeSpan.FromHours(1))
+        {
+            throw new ArgumentException("shutdownSeconds must be between 0 and 3600");
+        }
+
+        if (LogFormat is not (TextLogFormat or JsonLogFormat))
+        {
+            throw new ArgumentException("logFormat must be text or json");
+        }
+
         if (UsesPostgres)
         {
             ValidatePostgres();
@@ -151,14 +195,6 @@ public sealed class BackendOptions
         if (string.IsNullOrWhiteSpace(settings.Host))
         {
             throw new ArgumentException("storage: the PostgreSQL connection string needs a Host");
-        }
-
-        // Operators, sign-in sessions and the dashboard's counts still live only in the SQLite file;
-        // serving the console from there beside reviews in PostgreSQL would split one server's data over two stores.
-        if (ConsoleEnabled)
-        {
-            throw new ArgumentException(
-                "storage: the publisher's console (operators, sign-in sessions, dashboard) is not stored in PostgreSQL yet; run with console off, or with storage sqlite");
         }
     }
 

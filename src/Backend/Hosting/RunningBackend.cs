@@ -22,7 +22,10 @@ public sealed class RunningBackend : IAsyncDisposable
     /// <summary>The running server's services (the bench reads the writer's times from them).</summary>
     internal IServiceProvider Services => _app.Services;
 
-    /// <summary>Stops accepting requests, lets running ones finish (up to 5 s) and closes the database; later calls do nothing.</summary>
+    /// <summary>
+    /// Stops accepting requests, lets running ones finish (up to <see cref="BackendOptions.ShutdownTimeout"/>, then
+    /// their connections are cut), writes what is queued and closes the database; later calls do nothing.
+    /// </summary>
     public async Task StopAsync()
     {
         if (Interlocked.Exchange(ref _stopped, 1) == 1)
@@ -30,7 +33,7 @@ public sealed class RunningBackend : IAsyncDisposable
             return;
         }
 
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        using var timeout = new CancellationTokenSource(_app.Services.GetRequiredService<BackendOptions>().ShutdownTimeout);
         await _app.StopAsync(timeout.Token);
         await _app.DisposeAsync();
     }

@@ -1,162 +1,28 @@
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
-using Zellig.Backend.Console;
 
 namespace Zellig.Backend.Reviews;
 
-/// <summary>Reads reviews, their evidence and the audit trail for the console; every filter is a bound parameter.</summary>
-internal sealed class ReviewQueries(ConsoleDatabase database)
+/// <summary>What the review reads of every engine share: the page size, the day bounds and how stored texts are shown.</summary>
+internal static class ReviewQueries
 {
     /// <summary>Most rows one queue page lists.</summary>
     public const int PageSize = 200;
 
-    /// <summary>Reviews matching <paramref name="filter"/>, newest first, at most <see cref="PageSize"/>.</summary>
-    public IReadOnlyList<ReviewSummary> List(ReviewFilter filter)
-    {
-        var sql = new StringBuilder("SELECT review_id, created_ms, device_id, currency, item_name, item_value, amount, status FROM reviews WHERE status = $status");
-        var parameters = new List<(string, object?)> { ("$status", filter.Status) };
-        Add(filter.Currency, " AND currency = $currency", "$currency");
-        Add(filter.Item, " AND item_name = $item", "$item");
-        Add(filter.Device, " AND device_id = $device", "$device");
-        if (filter.From is { } from)
-        {
-            sql.Append(" AND created_ms >= $from");
-            parameters.Add(("$from", DayStartMs(from)));
-        }
-
-        if (filter.To is { } to)
-        {
-            sql.Append(" AND created_ms < $to");
-            parameters.Add(("$to", DayStartMs(to.AddDays(1))));
-        }
-
-        sql.Append(" ORDER BY created_ms DESC, rowid DESC LIMIT ").Append(PageSize.ToString(CultureInfo.InvariantCulture)).Append(';');
-        using var connection = database.OpenReader();
-        using var command = ConsoleDatabase.Command(connection, sql.ToString(), [.. parameters]);
-        using var reader = command.ExecuteReader();
-        var rows = new List<ReviewSummary>();
-        while (reader.Read())
-        {
-            rows.Add(Summary(reader, 0));
-        }
-
-        return rows;
-
-        void Add(string? value, string clause, string name)
-        {
-            if (!string.IsNullOrEmpty(value))
-            {
-                sql.Append(clause);
-                parameters.Add((name, value));
-            }
-        }
-    }
-
-    /// <summary>The currencies and item names that reviews carry, for the queue's filter choices.</summary>
-    public (IReadOnlyList<string> Currencies, IReadOnlyList<string> Items) Choices()
-    {
-        using var connection = database.OpenReader();
-        return (Column(connection, "SELECT DISTINCT currency FROM reviews ORDER BY currency;"), Column(connection, "SELECT DISTINCT item_name FROM reviews ORDER BY item_name;"));
-    }
-
-    /// <summary>The review with this id and its decisions, or null.</summary>
-    public ReviewDetail? Get(string reviewId)
-    {
-        using var connection = database.OpenReader();
-        using var command = ConsoleDatabase.Command(connection, """
-            SELECT review_id, created_ms, device_id, currency, item_name, item_value, amount, status,
-                   game_id, package_name, idfa, account, email, achievement
-            FROM reviews WHERE review_id = $id;
-            """, ("$id", reviewId));
-        using var reader = command.ExecuteReader();
-        if (!reader.Read())
-        {
-            return null;
-        }
-
-        return new ReviewDetail(Summary(reader, 0), reader.GetString(8), reader.GetString(9), reader.GetString(10), reader.GetString(11),
-            reader.GetString(12), Achievement(reader.GetString(13)), Audit(connection, reviewId, 100));
-    }
-
-    /// <summary>The newest audit entries, for one review or (null) all of them.</summary>
-    public IReadOnlyList<AuditEntry> Audit(string? reviewId, int limit)
-    {
-        using var connection = database.OpenReader();
-        return Audit(connection, reviewId, limit);
-    }
-
-    /// <summary>The server's log records of <paramref name="deviceId"/>, counted, and its other reviews.</summary>
-    public DeviceEvidence Evidence(string deviceId, string reviewId)
-    {
-        using var connection = database.OpenReader();
-        var events = new List<(string, long)>();
-        using (var command = ConsoleDatabase.Command(connection,
-            "SELECT ev, COUNT(*) FROM log_records WHERE device_id = $device GROUP BY ev ORDER BY COUNT(*) DESC, ev;", ("$device", deviceId)))
-        using (var reader = command.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                events.Add((reader.GetString(0), reader.GetInt64(1)));
-            }
-        }
-
-        using var ads = ConsoleDatabase.Command(connection, $"""
-            SELECT {DashboardSql.AdTypeOf} AS adtype, COUNT(*) FROM log_records
-            WHERE device_id = $device AND +ev = 'ad_show' GROUP BY adtype;
-            """, ("$device", deviceId));
-        long rewarded = 0, interstitial = 0;
-        using (var reader = ads.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                var type = reader.IsDBNull(0) ? "" : reader.GetString(0);
-                if (type == "reward")
-                {
-                    rewarded = reader.GetInt64(1);
-                }
-                else if (type == "interstitial")
-                {
-                    interstitial = reader.GetInt64(1);
-                }
-            }
-        }
-
-        using var seen = ConsoleDatabase.Command(connection, "SELECT MIN(received_ms), MAX(received_ms) FROM log_records WHERE device_id = $device;", ("$device", deviceId));
-        using var seenReader = seen.ExecuteReader();
-        seenReader.Read();
-        long? first = seenReader.IsDBNull(0) ? null : seenReader.GetInt64(0);
-        long? last = seenReader.IsDBNull(1) ? null : seenReader.GetInt64(1);
-        using var others = ConsoleDatabase.Command(connection, "SELECT COUNT(*) FROM reviews WHERE device_id = $device AND review_id <> $id;", ("$device", deviceId), ("$id", reviewId));
-        var otherReviews = (long)others.ExecuteScalar()!;
-        long Count(string ev) => events.Where(e => e.Item1 == ev).Sum(e => e.Item2);
-        return new DeviceEvidence(Count("game_start"), rewarded, interstitial, Count("ferro_open"), events, first, last, otherReviews);
-    }
+    /// <summary>Decisions shown on one review's page.</summary>
+    public const int DecisionsShown = 100;
 
     /// <summary>Milliseconds since 1970 UTC at the start of <paramref name="day"/>.</summary>
     public static long DayStartMs(DateOnly day) => new DateTimeOffset(day.ToDateTime(TimeOnly.MinValue), TimeSpan.Zero).ToUnixTimeMilliseconds();
 
-    private static IReadOnlyList<AuditEntry> Audit(Microsoft.Data.Sqlite.SqliteConnection connection, string? reviewId, int limit)
+    /// <summary>The evidence from a device's per-event counts, ad counts by type, first and last record and other reviews.</summary>
+    public static DeviceEvidence Evidence(List<(string Event, long Count)> events, long rewarded, long interstitial, long? first, long? last, long otherReviews)
     {
-        using var command = ConsoleDatabase.Command(connection, """
-            SELECT review_id, operator, at_ms, from_status, to_status, reason FROM review_audit
-            WHERE $id IS NULL OR review_id = $id ORDER BY id DESC LIMIT $limit;
-            """, ("$id", reviewId), ("$limit", limit));
-        using var reader = command.ExecuteReader();
-        var list = new List<AuditEntry>();
-        while (reader.Read())
-        {
-            list.Add(new AuditEntry(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetString(3), reader.GetString(4), reader.GetString(5)));
-        }
-
-        return list;
+        long Count(string ev) => events.Where(e => e.Event == ev).Sum(e => e.Count);
+        return new DeviceEvidence(Count("game_start"), rewarded, interstitial, Count("ferro_open"), events, first, last, otherReviews);
     }
 
-    private static ReviewSummary Summary(Microsoft.Data.Sqlite.SqliteDataReader reader, int at) => new(
-        reader.GetString(at), reader.GetInt64(at + 1), reader.GetString(at + 2), reader.GetString(at + 3), reader.GetString(at + 4),
-        reader.GetDouble(at + 5), reader.GetDouble(at + 6), reader.GetString(at + 7));
-
-    private static List<KeyValuePair<string, string>> Achievement(string json)
+    /// <summary>The stored achievement JSON as name and value pairs; a text that is not a JSON object shows as empty.</summary>
+    public static List<KeyValuePair<string, string>> Achievement(string json)
     {
         var map = new List<KeyValuePair<string, string>>();
         try
@@ -176,18 +42,5 @@ internal sealed class ReviewQueries(ConsoleDatabase database)
         }
 
         return map;
-    }
-
-    private static List<string> Column(Microsoft.Data.Sqlite.SqliteConnection connection, string sql)
-    {
-        using var command = ConsoleDatabase.Command(connection, sql);
-        using var reader = command.ExecuteReader();
-        var list = new List<string>();
-        while (reader.Read())
-        {
-            list.Add(reader.GetString(0));
-        }
-
-        return list;
     }
 }

@@ -14,7 +14,8 @@ internal interface IRulesVersionRows
 
     /// <summary>
     /// Stores <paramref name="text"/> as the number after the newest one and answers it; two saves at once (on one
-    /// instance or two) get two numbers, never one.
+    /// instance or two) get two numbers, never one. Where instances share the rows (PostgreSQL), the append also tells
+    /// the others, in its transaction, so they follow it once it is committed.
     /// </summary>
     Task<int> AppendAsync(long nowMs, string operatorName, string note, string text);
 }

@@ -4,8 +4,10 @@ using Zellig.Protocol;
 namespace Zellig.Backend.Rules;
 
 /// <summary>
-/// The rules the endpoints serve now. A saved version replaces them at once: the next configuration, redeem or
-/// remote-settings request reads the new snapshot; one already running finishes on the one it read.
+/// The rules the endpoints serve now, answered from memory without a query. A version saved here replaces them at
+/// once, one saved by another instance on PostgreSQL when this instance's follower reads it
+/// (<see cref="Storage.Postgres.PostgresRulesFollower"/>): the next configuration, redeem or remote-settings request
+/// reads the new snapshot; one already running finishes on the one it read.
 /// </summary>
 internal sealed class LiveRules(BodyCipher cipher)
 {

@@ -1,4 +1,5 @@
 using Zellig.Backend.Hosting;
+using Zellig.Backend.Storage.Postgres;
 
 namespace Zellig.Backend.Rules;
 
@@ -6,8 +7,10 @@ namespace Zellig.Backend.Rules;
 internal static class LiveRulesStart
 {
     /// <summary>
-    /// Without the console: the rules file, as it was loaded. With it: the newest saved version, or the rules file
-    /// stored as version 1 when the history is empty (a later rulesPath does not replace a history).
+    /// Without the console: the rules file, as it was loaded, unless the storage is PostgreSQL and its history holds a
+    /// version (saved through another instance's console): then the newest one, so every instance serves the same. With
+    /// the console: the newest saved version, or the rules file stored as version 1 when the history is empty (a later
+    /// rulesPath does not replace a history).
     /// </summary>
     public static void Load(IServiceProvider services, BackendOptions options, RewardRules fileRules, ILogger logger)
     {
@@ -15,6 +18,11 @@ internal static class LiveRulesStart
         if (!options.ConsoleEnabled)
         {
             services.GetRequiredService<LiveRules>().Publish(0, fileRules, text);
+            if (services.GetService<PostgresRulesFollower>()?.CatchUp() is > 0 and var stored)
+            {
+                logger.LogInformation("rules: serving version {Version} from the database's history (the rules file serves only while it is empty)", stored);
+            }
+
             return;
         }
 

@@ -1,5 +1,6 @@
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
+using Zellig.Backend.Storage.Sqlite;
 
 namespace Zellig.Backend.Storage;
 
@@ -12,36 +13,6 @@ internal sealed class BackendDatabase : IDisposable
 {
     /// <summary>File name of the database inside the data folder.</summary>
     public const string FileName = "zellig-backend.db";
-
-    private const string Schema = """
-        CREATE TABLE IF NOT EXISTS reviews (
-            review_id TEXT PRIMARY KEY,
-            fingerprint BLOB NOT NULL,
-            created_ms INTEGER NOT NULL,
-            game_id TEXT NOT NULL,
-            package_name TEXT NOT NULL,
-            device_id TEXT NOT NULL,
-            idfa TEXT NOT NULL,
-            currency TEXT NOT NULL,
-            item_name TEXT NOT NULL,
-            item_value REAL NOT NULL,
-            amount REAL NOT NULL,
-            account TEXT NOT NULL,
-            email TEXT NOT NULL,
-            achievement TEXT NOT NULL,
-            status TEXT NOT NULL DEFAULT 'pending');
-        CREATE TABLE IF NOT EXISTS log_records (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            received_ms INTEGER NOT NULL,
-            ev TEXT NOT NULL,
-            client_ts TEXT,
-            log_index TEXT,
-            game_name TEXT,
-            device_id TEXT,
-            session_id TEXT,
-            record TEXT NOT NULL);
-        CREATE INDEX IF NOT EXISTS log_records_key ON log_records (device_id, session_id, log_index);
-        """;
 
     private const int MaxWritesPerCommit = 256;
 
@@ -158,7 +129,8 @@ internal sealed class BackendDatabase : IDisposable
 
     private void CommitBatch(List<PendingWrite> batch)
     {
-        if (TryCommit(batch))
+        // A write alone in its batch has already been failed: running it again could store what was answered as not stored.
+        if (TryCommit(batch) || batch.Count == 1)
         {
             return;
         }
@@ -232,7 +204,8 @@ internal sealed class BackendDatabase : IDisposable
             Execute(connection, "PRAGMA journal_size_limit=" + walGuardBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";");
             Execute(connection, "PRAGMA cache_size=-65536;");
             Execute(connection, "PRAGMA mmap_size=268435456;");
-            Execute(connection, Schema);
+            // The schema: the server's numbered scripts the file lacks, in one write transaction (see SqliteMigrations).
+            SqliteMigrations.Run(connection, SqliteScript.ServerSet, new SqliteConnectionStringBuilder(connectionString).DataSource);
             return connection;
         }
         catch

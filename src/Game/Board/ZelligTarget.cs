@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Korvane.ToolUtil;
 using Zellig.Platform.Content;
@@ -11,10 +10,11 @@ using Zellig.Platform.UI;
 /// <summary>
 /// One tile. On the board (named "target") it flies in, tests whether another tile lies on top of it (covered tiles
 /// are grey and ignore touches) and, on touch-down, sends a copy of itself ("target(Clone)") to the tray and hides.
-/// In the tray the copy moves between slots, flies home on undo, and breaks when its triple is eliminated.
-/// Delayed steps do nothing once the tile is gone. Main thread only.
+/// In the tray the copy moves between slots, flies home on undo, and breaks when its triple is eliminated; then it
+/// goes back to the board's pool of copies for a later tap. Delayed steps do nothing once the tile is gone (a copy
+/// back in the pool counts as gone). Main thread only.
 /// </summary>
-public sealed class ZelligTarget : Component
+public sealed partial class ZelligTarget : Component
 {
     /// <summary>Name of board tiles; the cover test counts only these.</summary>
     public const string BoardName = "target";
@@ -46,8 +46,17 @@ public sealed class ZelligTarget : Component
     private int _blockIndex;
     private Tween? _moveTween;
 
-    // Made once per tile: every tap asks its neighbours to test again.
+    // Made once per tile: every tap asks its neighbours to test again, and while tiles fly they ask again and again.
     private Action? _coverStep;
+    private Action? _retryStep;
+
+    // Tray copies only: the pool they go back to, whether they rest there now, and their steps, made once.
+    private TileCopyPool? _pool;
+    private bool _resting;
+    private Action? _homeStep;
+    private Action? _cashStep;
+    private ZelligTargetEnd? _cashTray;
+    private BreakSteps? _breakSteps;
 
     /// <summary>The kind.</summary>
     public int Tag
@@ -79,7 +88,16 @@ public sealed class ZelligTarget : Component
         _trigger.AddListener(EventTriggerType.PointerDown, MyClick);
     }
 
-    private bool Gone => IsDestroyed || IsDestroying;
+    private bool Gone => IsDestroyed || IsDestroying || _resting;
+
+    /// <summary>
+    /// The life of a tray copy: raised each time it goes back to its pool, so a step scheduled for one use of the
+    /// copy can tell that the copy has since been reused. Board tiles keep 0.
+    /// </summary>
+    internal int Life { get; private set; }
+
+    /// <summary>True for a tray copy that goes back to its board's pool instead of being destroyed.</summary>
+    internal bool IsPooled => _pool != null;
 
     /// <summary>Places a new board tile at <paramref name="pos"/> (board-local), flies it in and tests it 0.8 s later.</summary>
     public void Init(Vector3 pos, int[] ranPos)
@@ -190,13 +208,7 @@ public sealed class ZelligTarget : Component
         }
 
         _moveTween?.Kill();
-        _moveTween = Transform.DoLocalMove(home, 0.3f).OnComplete(() =>
-        {
-            if (!Gone)
-            {
-                World.Destroy(GameObject);
-            }
-        });
+        _moveTween = Transform.DoLocalMove(home, 0.3f).OnComplete(_homeStep ??= ArrivedHome);
     }
 
     /// <summary>Taps the tile by program, covered or not (props and tutorials).</summary>
@@ -216,31 +228,15 @@ public sealed class ZelligTarget : Component
     {
         if (!Gone && IsActiveAndEnabled)
         {
-            StartRoutine(Break());
+            // One body per tile serves its breaks; a second break while one runs gets a body of its own.
+            var steps = _breakSteps is { Running: false } idle ? idle : _breakSteps = new BreakSteps(this);
+            steps.Begin();
+            StartRoutine(steps);
         }
     }
 
     /// <summary>Same as <see cref="SetBlockImg"/>.</summary>
     public void DesSelf() => SetBlockImg();
-
-    private IEnumerator Break()
-    {
-        var start = World.Time.Time;
-        while (_blockIndex < BlockImgs.Length)
-        {
-            var due = start + (0.02 * (_blockIndex + 1));
-            do
-            {
-                yield return null;
-            }
-            while (World.Time.Time < due);
-
-            SetSprite(BlockImgs[_blockIndex]);
-            _blockIndex++;
-        }
-
-        World.Destroy(GameObject);
-    }
 
     /// <summary>Re-runs the cover test on the next frame, after the current touch has hidden its tile.</summary>
     public void WhetherCover() => WaitToDoSomething.Instance.WaitForTimeToDo(0f, _coverStep ??= CoverStep);
@@ -257,7 +253,7 @@ public sealed class ZelligTarget : Component
         // free tile grey for good; test again once the board has settled.
         if (ZelligTargetMrg.Instance is { } manager && manager.AnyTileFlying())
         {
-            WaitToDoSomething.Instance.WaitForTimeToDo(0.1f, WhetherCover);
+            WaitToDoSomething.Instance.WaitForTimeToDo(0.1f, _retryStep ??= WhetherCover);
             return;
         }
 
@@ -368,18 +364,13 @@ public sealed class ZelligTarget : Component
         }
 
         RetestNeighbours();
-        var copyObject = World.Instantiate(GameObject, CanvasUI.Transform);
+        var copy = manager.Copies.Take(CanvasUI.Transform) is { } pooled ? pooled.Revive(this) : NewCopy(manager.Copies);
+        var copyObject = copy.GameObject;
         copyObject.Name = CopyName;
-        var copy = copyObject.GetComponent<ZelligTarget>()!;
         copy.Tag = _tag;
         copyObject.Transform.LocalScale = manager.Transform.LossyScale;
         copyObject.Transform.Position = Transform.Position;
         copy.SetStartPos(_startPos);
-        if (copy._trigger != null)
-        {
-            copy._trigger.RemoveAllListeners();
-            World.Destroy(copy._trigger);
-        }
 
         // Copies never count for the cover test; letting taps pass them keeps a flying copy from eating a touch.
         if (copy._imagee != null)

@@ -85,7 +85,7 @@ public sealed partial class ZelligTargetEnd
     /// The third tile of a cash triple landed: "amazon003" for 300, "paypal003" for 400, unless the tray overflowed.
     /// Sent whatever the switch; the receiver ignores them while the layer is off.
     /// </summary>
-    private void CashTriple(int tag)
+    internal void CashTriple(int tag)
     {
         if (_isEnd)
         {

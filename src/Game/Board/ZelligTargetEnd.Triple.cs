@@ -17,6 +17,7 @@ public sealed partial class ZelligTargetEnd
         private readonly Action _breakStep;
         private readonly Action _countStep;
         private ZelligTarget? _head;
+        private int _headLife;
         private int _attempt;
         private int _tag;
         private WaitToDoSomething? _wait;
@@ -31,9 +32,19 @@ public sealed partial class ZelligTargetEnd
         /// <summary>The head first, then the tiles in its group.</summary>
         public List<ZelligTarget> Group { get; } = new(3);
 
+        // The life of each tile of the group when it formed: a copy back in its pool since then is left alone.
+        private readonly List<int> _lives = new(3);
+
         public void Begin(ZelligTarget head, int attempt, WaitToDoSomething wait)
         {
             _head = head;
+            _headLife = head.Life;
+            _lives.Clear();
+            foreach (var member in Group)
+            {
+                _lives.Add(member.Life);
+            }
+
             _tag = head.Tag;
             _attempt = attempt;
             _wait = wait;
@@ -44,7 +55,7 @@ public sealed partial class ZelligTargetEnd
         {
             var tray = _tray;
             var head = _head!;
-            if (head.IsDestroyed || head.IsDestroying || tray.IsDestroying || !StillCurrent(_attempt))
+            if (head.IsGone || head.Life != _headLife || tray.IsDestroying || !StillCurrent(_attempt))
             {
                 Release();
                 return;
@@ -52,9 +63,12 @@ public sealed partial class ZelligTargetEnd
 
             tray.AddHit(head);
             tray.AddNoEliminate(head);
-            foreach (var member in Group)
+            for (var i = 0; i < Group.Count; i++)
             {
-                member.SetBlockImg();
+                if (Group[i].Life == _lives[i])
+                {
+                    Group[i].SetBlockImg();
+                }
             }
 
             Manager?.DesWithdraw(_tag);
@@ -80,6 +94,7 @@ public sealed partial class ZelligTargetEnd
         private void Release()
         {
             Group.Clear();
+            _lives.Clear();
             _head = null;
             _wait = null;
             if (_tray._tripleClears.Count < TripleClearLimit)

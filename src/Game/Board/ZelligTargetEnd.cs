@@ -82,8 +82,7 @@ public sealed partial class ZelligTargetEnd : Component
             _posIndex += 1;
             if (head.Transform.ChildCount == 2)
             {
-                var tag = target.Tag;
-                target.Move(new Vector3(2 * _value, 0f, 0f), () => CashTriple(tag));
+                target.MoveAsThird(new Vector3(2 * _value, 0f, 0f), this);
                 BackTarget(head, true);
             }
             else
@@ -193,25 +192,8 @@ public sealed partial class ZelligTargetEnd : Component
 
         // One check decides at a time: a newer one (the eliminate prop's second tile in the same frame) replaces it.
         _isAgain = false;
-        var check = ++_failCheck;
-        var attempt = Manager?.Attempt ?? 0;
-        WaitToDoSomething.Instance.WaitForTimeToDo(1f, () =>
-        {
-            if (_isEnd || _isAgain || check != _failCheck || IsDestroyed || IsDestroying || !StillCurrent(attempt))
-            {
-                return;
-            }
-
-            if (_withdrawTargets.Count >= failCount)
-            {
-                Manager?.OnFailUI();
-            }
-            else
-            {
-                _noEliminate = 0;
-                ZelligTargetMrg.SendReward("USD", "FinalPP", false);
-            }
-        });
+        var check = _failChecks.TryPop(out var pooled) ? pooled : new FailCheck(this);
+        check.Begin(++_failCheck, Manager?.Attempt ?? 0, failCount, WaitToDoSomething.Instance);
     }
 
     /// <summary>
@@ -255,14 +237,19 @@ public sealed partial class ZelligTargetEnd : Component
         }
 
         _withdrawTargets.RemoveAt(_withdrawTargets.Count - 1);
-        WaitToDoSomething.Instance.WaitForTimeToDo(0.3f, () =>
-        {
-            if (!IsDestroyed && !IsDestroying)
-            {
-                AutomaticSorting(false);
-            }
-        });
+        WaitToDoSomething.Instance.WaitForTimeToDo(0.3f, _sortStep ??= SortUnlessGone);
         return last;
+    }
+
+    // The delayed layout after an undo; every one is the same step, so one delegate serves them all.
+    private Action? _sortStep;
+
+    private void SortUnlessGone()
+    {
+        if (!IsDestroyed && !IsDestroying)
+        {
+            AutomaticSorting(false);
+        }
     }
 
     /// <summary>Empties the tray for a new or repeated level; the arrival sound and the fourth-triple count carry over.</summary>
@@ -273,9 +260,21 @@ public sealed partial class ZelligTargetEnd : Component
         _currencyTag = 0;
         _hit = 0;
         Hit?.GameObject.SetActive(false);
-        foreach (var child in Transform.Children)
+
+        // Copies go back to the board's pool at once (leaving the tree), anything else is destroyed; from the end,
+        // since a copy leaving takes itself out of the list.
+        var children = Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
         {
-            World.Destroy(child.GameObject);
+            var child = children[i];
+            if (child.GetComponent<ZelligTarget>() is { IsPooled: true } copy)
+            {
+                copy.Leave();
+            }
+            else
+            {
+                World.Destroy(child.GameObject);
+            }
         }
 
         _withdrawTargets.Clear();

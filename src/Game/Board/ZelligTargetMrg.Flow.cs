@@ -175,8 +175,10 @@ public sealed partial class ZelligTargetMrg
     /// <summary>Every shown board tile tests its cover again (each waits until no tile flies any more).</summary>
     internal void RetestCovers()
     {
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GameObject.ActiveSelf && !child.IsDestroying && child.GetComponent<ZelligTarget>() is { } tile)
             {
                 tile.WhetherCover();

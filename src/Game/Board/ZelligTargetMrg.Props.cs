@@ -10,8 +10,21 @@ public sealed partial class ZelligTargetMrg
     /// the undo list, so an eliminated tile can never be undone. A tile of the same kind whose copy still waits in the
     /// tray (a fourth one tapped while the triple was breaking) stays undoable.
     /// </summary>
-    public void DesWithdraw(int tag) =>
-        _withdrawTargets.RemoveAll(tile => tile.Tag == tag && !HasCopyInTray(tile));
+    public void DesWithdraw(int tag)
+    {
+        // A loop, not a predicate: a predicate over the tag would be a new closure every triple.
+        var kept = 0;
+        for (var i = 0; i < _withdrawTargets.Count; i++)
+        {
+            var tile = _withdrawTargets[i];
+            if (tile.Tag != tag || HasCopyInTray(tile))
+            {
+                _withdrawTargets[kept++] = tile;
+            }
+        }
+
+        _withdrawTargets.RemoveRange(kept, _withdrawTargets.Count - kept);
+    }
 
     /// <summary>
     /// Undo: takes the newest tile out of the tray and flies it home; its board tile shows again, tappable, 0.3 s
@@ -284,8 +297,10 @@ public sealed partial class ZelligTargetMrg
             return false;
         }
 
-        foreach (var copy in TargetEnd.Tiles)
+        var copies = TargetEnd.Tiles;
+        for (var i = 0; i < copies.Count; i++)
         {
+            var copy = copies[i];
             if (copy.Tag == tile.Tag && copy.StartPos == tile.StartPos)
             {
                 return true;

@@ -167,14 +167,21 @@ public sealed partial class ZelligTargetMrg : Component
         World.Time.TimeScale = 1f;
     }
 
-    /// <summary>Forgets itself as <see cref="Instance"/> when the scene goes.</summary>
+    /// <summary>Forgets itself as <see cref="Instance"/> when the scene goes, and destroys the parked tray copies.</summary>
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this))
         {
             Instance = null;
         }
+
+        _copies?.DestroyAll();
     }
+
+    private TileCopyPool? _copies;
+
+    /// <summary>The tray copies of this board scene waiting for their next tap; made on first use.</summary>
+    internal TileCopyPool Copies => _copies ??= new TileCopyPool(World);
 
     /// <summary>
     /// Scene start: music, the test reset, prop visibility from the tutorial flags, the stored map and level,

@@ -5,7 +5,7 @@ using Zellig.Platform.Randomness;
 
 namespace Zellig.Game.Bot;
 
-/// <summary>The bot's choices, kept apart from its input so they can be read on their own. Stateless.</summary>
+/// <summary>The bot's choices, kept apart from its input so they can be read on their own. Keeps no state between calls.</summary>
 internal static class ZelligBotChoice
 {
     /// <summary>The first shown button among <paramref name="paths"/>, or null.</summary>
@@ -36,17 +36,25 @@ internal static class ZelligBotChoice
     /// </summary>
     public static ZelligTarget? Pick(ZelligTargetMrg manager, ZelligTargetEnd tray, UniformRandom random)
     {
-        var inTray = new Dictionary<int, int>();
-        foreach (var tile in tray.Tiles)
+        // The bot picks every few frames: its counts and list are kept from one pick to the next (per thread, as
+        // worlds may run on several), and the walks use indexes, so a pick allocates nothing.
+        var inTray = _inTray ??= new Dictionary<int, int>();
+        var open = _open ??= new List<ZelligTarget>();
+        var openByKind = _openByKind ??= new Dictionary<int, int>();
+        inTray.Clear();
+        open.Clear();
+        openByKind.Clear();
+        var tiles = tray.Tiles;
+        for (var i = 0; i < tiles.Count; i++)
         {
-            inTray[tile.Tag] = inTray.GetValueOrDefault(tile.Tag) + 1;
+            inTray[tiles[i].Tag] = inTray.GetValueOrDefault(tiles[i].Tag) + 1;
         }
 
-        var open = new List<ZelligTarget>();
-        var openByKind = new Dictionary<int, int>();
-        foreach (var child in manager.Transform.Children)
+        var children = manager.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
             // A tile still flying in (a shuffle) is not where it will rest, and a tap at its place on the way may land on a prop button.
+            var child = children[i];
             if (child.GameObject.ActiveSelf && !child.IsDestroying && child.GetComponent<ZelligTarget>() is { IsFlying: false } tile && tile.GetClick())
             {
                 open.Add(tile);
@@ -66,6 +74,16 @@ internal static class ZelligBotChoice
             }
         }
 
+        open.Clear();
         return best;
     }
+
+    [ThreadStatic]
+    private static Dictionary<int, int>? _inTray;
+
+    [ThreadStatic]
+    private static List<ZelligTarget>? _open;
+
+    [ThreadStatic]
+    private static Dictionary<int, int>? _openByKind;
 }

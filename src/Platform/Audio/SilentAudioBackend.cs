@@ -11,6 +11,10 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly Dictionary<VoiceId, SilentVoice> _voices = new();
     private readonly List<VoiceId> _ended = new();
+
+    // Voices that ended or were stopped, for the next plays: a sound played on every tap makes no garbage.
+    private const int SpareLimit = 64;
+    private readonly Stack<SilentVoice> _spare = new();
     private long _lastId;
 
     /// <summary>Voices currently playing.</summary>
@@ -24,8 +28,22 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         ArgumentNullException.ThrowIfNull(clip);
         var id = new VoiceId(++_lastId);
-        var voice = new SilentVoice(id, clip, loop, Clamp(volume), muted);
-        if (!voice.RanOut)
+        SilentVoice voice;
+        if (_spare.TryPop(out var spare))
+        {
+            spare.Start(id, clip, loop, Clamp(volume), muted);
+            voice = spare;
+        }
+        else
+        {
+            voice = new SilentVoice(id, clip, loop, Clamp(volume), muted);
+        }
+
+        if (voice.RanOut)
+        {
+            Spare(voice);
+        }
+        else
         {
             _voices.Add(id, voice);
         }
@@ -34,10 +52,32 @@ public sealed class SilentAudioBackend : IAudioBackend
     }
 
     /// <inheritdoc />
-    public void Stop(VoiceId voice) => _voices.Remove(voice);
+    public void Stop(VoiceId voice)
+    {
+        if (_voices.Remove(voice, out var stopped))
+        {
+            Spare(stopped);
+        }
+    }
 
     /// <inheritdoc />
-    public void StopAll() => _voices.Clear();
+    public void StopAll()
+    {
+        foreach (var voice in _voices.Values)
+        {
+            Spare(voice);
+        }
+
+        _voices.Clear();
+    }
+
+    private void Spare(SilentVoice voice)
+    {
+        if (_spare.Count < SpareLimit)
+        {
+            _spare.Push(voice);
+        }
+    }
 
     /// <inheritdoc />
     public void SetVolume(VoiceId voice, float volume)
@@ -91,7 +131,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
         foreach (var id in _ended)
         {
-            _voices.Remove(id);
+            Stop(id);
         }
 
         _ended.Clear();

@@ -43,14 +43,19 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Finds a root by name, or an object below a root by a path "Root/Child/...".</summary>
+    /// <summary>
+    /// Finds a root by name, or an object below a root by a path "Root/Child/..." (below the root as
+    /// <see cref="Transform.Find"/> walks it: the first child of each name, empty parts skipped). Cuts no strings, so
+    /// the finds made every frame allocate nothing.
+    /// </summary>
     public GameObject? Find(string path)
     {
-        var slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
+        var span = path.AsSpan();
+        var slash = span.IndexOf('/');
+        var rootName = slash < 0 ? span : span[..slash];
         foreach (var root in _roots)
         {
-            if (root.Name != rootName || root.IsDestroyed)
+            if (root.IsDestroyed || !rootName.SequenceEqual(root.Name))
             {
                 continue;
             }
@@ -60,13 +65,46 @@ public sealed class Scene
                 return root;
             }
 
-            var found = root.Find(path[(slash + 1)..]);
+            var found = FindBelow(root.Transform, span[(slash + 1)..]);
             if (found != null)
             {
-                return found;
+                return found.GameObject;
             }
         }
 
         return null;
+    }
+
+    private static RectTransform? FindBelow(RectTransform node, ReadOnlySpan<char> path)
+    {
+        while (true)
+        {
+            path = path.TrimStart('/');
+            if (path.IsEmpty)
+            {
+                return node;
+            }
+
+            var end = path.IndexOf('/');
+            var part = end < 0 ? path : path[..end];
+            RectTransform? next = null;
+            var children = node.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                if (!children[i].IsDestroyed && part.SequenceEqual(children[i].GameObject.Name))
+                {
+                    next = children[i];
+                    break;
+                }
+            }
+
+            if (next == null)
+            {
+                return null;
+            }
+
+            node = next;
+            path = end < 0 ? ReadOnlySpan<char>.Empty : path[(end + 1)..];
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Net;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Configuration;
+using Npgsql;
 using Zellig.Backend.Hosting;
 using Zellig.Backend.Operators;
 using Zellig.Backend.Tests.Support;
@@ -9,17 +10,21 @@ using Zellig.Protocol;
 
 namespace Zellig.Backend.Tests.Console;
 
-/// <summary>A backend with the console on, in its own folder, and operators made through the real command.</summary>
+/// <summary>
+/// A backend with the console on, in its own folder, on SQLite or on a PostgreSQL database of the test cluster, and
+/// operators made through the real command.
+/// </summary>
 internal sealed partial class ConsoleServer : IAsyncDisposable
 {
     public const string Password = "correct-horse-battery";
 
     private readonly List<string> _log;
 
-    private ConsoleServer(RunningBackend backend, string folder, List<string> log)
+    private ConsoleServer(RunningBackend backend, string folder, List<string> log, string storage)
     {
         Backend = backend;
         DataFolder = folder;
+        Storage = storage;
         _log = log;
         Cipher = new BodyCipher(TestServer.Key);
     }
@@ -27,6 +32,11 @@ internal sealed partial class ConsoleServer : IAsyncDisposable
     public RunningBackend Backend { get; }
 
     public string DataFolder { get; }
+
+    /// <summary>The "storage" setting: "sqlite", or the connection string of the test database.</summary>
+    public string Storage { get; }
+
+    public bool UsesPostgres => Storage != BackendOptions.SqliteStorage;
 
     public BodyCipher Cipher { get; }
 
@@ -41,7 +51,8 @@ internal sealed partial class ConsoleServer : IAsyncDisposable
         }
     }
 
-    public static async Task<ConsoleServer> StartAsync(string? rulesText = null, TimeProvider? clock = null)
+    /// <summary>Starts a server on <paramref name="engine"/>; on PostgreSQL into <paramref name="storage"/>, or a fresh database when null.</summary>
+    public static async Task<ConsoleServer> StartAsync(string engine = EngineDataAttribute.Sqlite, string? rulesText = null, TimeProvider? clock = null, string? storage = null)
     {
         var folder = TestServer.NewFolder();
         Directory.CreateDirectory(folder);
@@ -71,16 +82,25 @@ internal sealed partial class ConsoleServer : IAsyncDisposable
             options.Clock = clock;
         }
 
-        return new ConsoleServer(await BackendHost.StartAsync(options), folder, log);
+        if (engine == EngineDataAttribute.Postgres)
+        {
+            options.Storage = storage ?? PostgresCluster.NewDatabase();
+        }
+
+        return new ConsoleServer(await BackendHost.StartAsync(options), folder, log, options.Storage);
     }
 
-    /// <summary>Runs "operator add NAME --role ROLE" against this server's folder with the password on standard input.</summary>
-    public int AddOperator(string name, string role, string password = Password)
-    {
-        var configuration = new ConfigurationBuilder().Build();
-        return OperatorCommand.Run(["operator", "add", name, "--role", role, "--dataDir", DataFolder], configuration,
-            new StringReader(password + "\n"), interactive: false, TextWriter.Null, TextWriter.Null);
-    }
+    /// <summary>Runs "operator add NAME --role ROLE" against this server's data with the password on standard input.</summary>
+    public int AddOperator(string name, string role, string password = Password) =>
+        RunOperatorCommand(["add", name, "--role", role], new StringReader(password + "\n"));
+
+    /// <summary>Runs "operator ARGS" against this server's data, as an operator at its shell would.</summary>
+    public int RunOperatorCommand(string[] args, TextReader input) => RunOperatorCommand(Storage, DataFolder, args, input);
+
+    /// <summary>Runs "operator ARGS" against <paramref name="storage"/> ("sqlite": the file in <paramref name="folder"/>).</summary>
+    public static int RunOperatorCommand(string storage, string folder, string[] args, TextReader input) =>
+        OperatorCommand.Run(["operator", .. args, "--dataDir", folder, "--storage", storage], new ConfigurationBuilder().Build(),
+            input, interactive: false, TextWriter.Null, TextWriter.Null);
 
     /// <summary>A client with its own cookie jar that does not follow redirects.</summary>
     public HttpClient NewClient() => new(new HttpClientHandler { AllowAutoRedirect = false, CookieContainer = new CookieContainer(), UseCookies = true })
@@ -133,6 +153,14 @@ internal sealed partial class ConsoleServer : IAsyncDisposable
 
     public object? Scalar(string sql)
     {
+        if (UsesPostgres)
+        {
+            using var postgres = new NpgsqlConnection(Storage);
+            postgres.Open();
+            using var query = new NpgsqlCommand(sql, postgres);
+            return query.ExecuteScalar();
+        }
+
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Backend.DatabasePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
@@ -140,9 +168,18 @@ internal sealed partial class ConsoleServer : IAsyncDisposable
         return command.ExecuteScalar();
     }
 
-    /// <summary>Runs <paramref name="sql"/> on the file through a connection of its own, as an operator at a shell would.</summary>
+    /// <summary>Runs <paramref name="sql"/> on the data through a connection of its own, as an operator at a shell would.</summary>
     public void Execute(string sql)
     {
+        if (UsesPostgres)
+        {
+            using var postgres = new NpgsqlConnection(Storage);
+            postgres.Open();
+            using var query = new NpgsqlCommand(sql, postgres);
+            query.ExecuteNonQuery();
+            return;
+        }
+
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Backend.DatabasePath, Pooling = false }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();

@@ -8,10 +8,12 @@ namespace Zellig.Backend.Tests.Console;
 /// <summary>Rules saved in the console: checked like the file, numbered, served to the next request, restorable.</summary>
 public sealed class LiveRulesTests
 {
-    [Fact]
-    public async Task A_raised_item_value_is_a_new_version_served_to_the_next_configuration_and_redeem()
+    [Theory]
+    [EngineData(EngineDataAttribute.Sqlite)]
+    [EngineData(EngineDataAttribute.Postgres)]
+    public async Task A_raised_item_value_is_a_new_version_served_to_the_next_configuration_and_redeem(string engine)
     {
-        await using var server = await ConsoleServer.StartAsync();
+        await using var server = await ConsoleServer.StartAsync(engine);
         server.AddOperator("adam", "admin");
         using var admin = await server.SignedInAsync("adam");
 
@@ -27,19 +29,25 @@ public sealed class LiveRulesTests
         Assert.Equal("adam|summer promotion", server.Scalar("SELECT operator || '|' || note FROM rules_versions WHERE version = 2"));
     }
 
+    public static IEnumerable<object?[]> BadValues() =>
+    [
+        ["c0.i0.value", "abc", "$.mulit_currency[0].item_configs[0].value: expected a positive decimal text"],
+        ["c0.i1.value", "-5", "$.mulit_currency[0].item_configs[1].value"],
+        ["c1.i0.k0.op", "atLeast", "$.mulit_currency[1].item_configs[0].item_conditions[0].op"],
+        ["c0.i0.k1.param", "many", "$.mulit_currency[0].item_configs[0].item_conditions[1].param"],
+        ["c0.cash", "0,0.8", "$.mulit_currency[0].cash_rule.params[0]"],
+        ["c0.p0.pick_condition", "always", "$.mulit_currency[0].pop_rules[0].pick_condition"],
+        ["remote.Korvane_level_number", "2.5", "$.remote_config.Korvane_level_number: expected a whole number"],
+        ["remote.Korvane_ads_Random", "often", "$.remote_config.Korvane_ads_Random: expected a number"],
+        ["c1.max_balance", "0", "$.mulit_currency[1].max_balance"],
+    ];
+
     [Theory]
-    [InlineData("c0.i0.value", "abc", "$.mulit_currency[0].item_configs[0].value: expected a positive decimal text")]
-    [InlineData("c0.i1.value", "-5", "$.mulit_currency[0].item_configs[1].value")]
-    [InlineData("c1.i0.k0.op", "atLeast", "$.mulit_currency[1].item_configs[0].item_conditions[0].op")]
-    [InlineData("c0.i0.k1.param", "many", "$.mulit_currency[0].item_configs[0].item_conditions[1].param")]
-    [InlineData("c0.cash", "0,0.8", "$.mulit_currency[0].cash_rule.params[0]")]
-    [InlineData("c0.p0.pick_condition", "always", "$.mulit_currency[0].pop_rules[0].pick_condition")]
-    [InlineData("remote.Korvane_level_number", "2.5", "$.remote_config.Korvane_level_number: expected a whole number")]
-    [InlineData("remote.Korvane_ads_Random", "often", "$.remote_config.Korvane_ads_Random: expected a number")]
-    [InlineData("c1.max_balance", "0", "$.mulit_currency[1].max_balance")]
-    public async Task A_bad_value_is_refused_with_its_place_and_nothing_is_saved(string field, string value, string place)
+    [EngineData(EngineDataAttribute.Sqlite, nameof(BadValues))]
+    [EngineData(EngineDataAttribute.Postgres, nameof(BadValues))]
+    public async Task A_bad_value_is_refused_with_its_place_and_nothing_is_saved(string engine, string field, string value, string place)
     {
-        await using var server = await ConsoleServer.StartAsync();
+        await using var server = await ConsoleServer.StartAsync(engine);
         server.AddOperator("adam", "admin");
         using var admin = await server.SignedInAsync("adam");
         var before = await server.PostEncryptedAsync("/mulitConfigV2", Documents.ConfigRequest());
@@ -52,10 +60,12 @@ public sealed class LiveRulesTests
         Assert.Equal(before, await server.PostEncryptedAsync("/mulitConfigV2", Documents.ConfigRequest()));
     }
 
-    [Fact]
-    public async Task Restoring_version_one_saves_its_text_as_the_next_version_and_serves_it()
+    [Theory]
+    [EngineData(EngineDataAttribute.Sqlite)]
+    [EngineData(EngineDataAttribute.Postgres)]
+    public async Task Restoring_version_one_saves_its_text_as_the_next_version_and_serves_it(string engine)
     {
-        await using var server = await ConsoleServer.StartAsync();
+        await using var server = await ConsoleServer.StartAsync(engine);
         server.AddOperator("adam", "admin");
         using var admin = await server.SignedInAsync("adam");
         (await ConsoleServer.PostFormAsync(admin, "/console/rules", "/console/rules/form", new() { ["c0.i0.value"] = "150" })).Dispose();
@@ -67,19 +77,22 @@ public sealed class LiveRulesTests
         Assert.Equal(1L, server.Scalar("SELECT COUNT(*) FROM rules_versions WHERE version = 3 AND text = (SELECT text FROM rules_versions WHERE version = 1)"));
     }
 
-    [Fact]
-    public async Task The_rules_file_seeds_version_one_and_a_restart_with_other_rules_keeps_serving_the_history()
+    [Theory]
+    [EngineData(EngineDataAttribute.Sqlite)]
+    [EngineData(EngineDataAttribute.Postgres)]
+    public async Task The_rules_file_seeds_version_one_and_a_restart_with_other_rules_keeps_serving_the_history(string engine)
     {
         var seed = RulesLoader.ReadDefaultText().Replace("\"value\": \"100\"", "\"value\": \"90\"", StringComparison.Ordinal);
         var folder = TestServer.NewFolder();
         Directory.CreateDirectory(folder);
         var rulesPath = Path.Combine(folder, "seed.json");
         await File.WriteAllTextAsync(rulesPath, seed);
-        await using (var first = await Zellig.Backend.Hosting.BackendHost.StartAsync(new() { DataFolder = folder, RulesPath = rulesPath, ConsoleEnabled = true }))
+        var storage = engine == EngineDataAttribute.Postgres ? PostgresCluster.NewDatabase() : Zellig.Backend.Hosting.BackendOptions.SqliteStorage;
+        await using (var first = await Zellig.Backend.Hosting.BackendHost.StartAsync(new() { DataFolder = folder, RulesPath = rulesPath, ConsoleEnabled = true, Storage = storage }))
         {
         }
 
-        await using (var second = await Zellig.Backend.Hosting.BackendHost.StartAsync(new() { DataFolder = folder, ConsoleEnabled = true }))
+        await using (var second = await Zellig.Backend.Hosting.BackendHost.StartAsync(new() { DataFolder = folder, ConsoleEnabled = true, Storage = storage }))
         {
             using var client = new HttpClient();
             var cipher = new Zellig.Protocol.BodyCipher(TestServer.Key);

@@ -1,5 +1,6 @@
 using System.Net;
 using Zellig.Backend.Reviews;
+using Zellig.Backend.Tests.Support;
 
 namespace Zellig.Backend.Tests.Console;
 
@@ -27,10 +28,12 @@ public sealed class ReviewDecisionTests
     public void Decision_words_lead_to_their_state_and_nothing_else_does(string word, string? state) =>
         Assert.Equal(state, ReviewStates.Target(word));
 
-    [Fact]
-    public async Task An_approved_review_refuses_a_second_decision_and_keeps_one_audit_entry()
+    [Theory]
+    [EngineData(EngineDataAttribute.Sqlite)]
+    [EngineData(EngineDataAttribute.Postgres)]
+    public async Task An_approved_review_refuses_a_second_decision_and_keeps_one_audit_entry(string engine)
     {
-        await using var server = await ConsoleServer.StartAsync();
+        await using var server = await ConsoleServer.StartAsync(engine);
         server.AddOperator("rita", "reviewer");
         var id = await server.SubmitReviewAsync();
         using var client = await server.SignedInAsync("rita");
@@ -47,10 +50,12 @@ public sealed class ReviewDecisionTests
         Assert.Equal("rita|pending|approved|counters match the log", server.Scalar("SELECT operator || '|' || from_status || '|' || to_status || '|' || reason FROM review_audit"));
     }
 
-    [Fact]
-    public async Task Two_operators_deciding_at_once_store_exactly_one_decision()
+    [Theory]
+    [EngineData(EngineDataAttribute.Sqlite)]
+    [EngineData(EngineDataAttribute.Postgres)]
+    public async Task Two_operators_deciding_at_once_store_exactly_one_decision(string engine)
     {
-        await using var server = await ConsoleServer.StartAsync();
+        await using var server = await ConsoleServer.StartAsync(engine);
         server.AddOperator("rita", "reviewer");
         server.AddOperator("adam", "admin");
         var id = await server.SubmitReviewAsync();
@@ -58,7 +63,7 @@ public sealed class ReviewDecisionTests
         using var adam = await server.SignedInAsync("adam");
         var page = "/console/reviews/" + id;
 
-        // Both posts carry a good token (every page has one); whichever the writer loop takes second finds the row decided.
+        // Both posts carry a good token (every page has one); whichever the store takes second (SQLite's writer loop, PostgreSQL's row lock) finds the row decided.
         var answers = await Task.WhenAll(
             ConsoleServer.PostFormAsync(rita, page, page + "/decision", new() { ["decision"] = "approve", ["reason"] = "fine" }),
             ConsoleServer.PostFormAsync(adam, page, page + "/decision", new() { ["decision"] = "reject", ["reason"] = "fraud" }));
@@ -70,14 +75,20 @@ public sealed class ReviewDecisionTests
         Assert.Equal(winner, server.Scalar("SELECT to_status FROM review_audit"));
     }
 
+    public static IEnumerable<object?[]> Refused() =>
+    [
+        ["approve", ""],
+        ["approve", "   "],
+        ["pay", "because"],
+        ["", "because"],
+    ];
+
     [Theory]
-    [InlineData("approve", "")]
-    [InlineData("approve", "   ")]
-    [InlineData("pay", "because")]
-    [InlineData("", "because")]
-    public async Task A_decision_without_a_word_or_a_reason_changes_nothing(string decision, string reason)
+    [EngineData(EngineDataAttribute.Sqlite, nameof(Refused))]
+    [EngineData(EngineDataAttribute.Postgres, nameof(Refused))]
+    public async Task A_decision_without_a_word_or_a_reason_changes_nothing(string engine, string decision, string reason)
     {
-        await using var server = await ConsoleServer.StartAsync();
+        await using var server = await ConsoleServer.StartAsync(engine);
         server.AddOperator("rita", "reviewer");
         var id = await server.SubmitReviewAsync();
         using var client = await server.SignedInAsync("rita");
@@ -90,11 +101,13 @@ public sealed class ReviewDecisionTests
         Assert.Equal(0L, server.Scalar("SELECT COUNT(*) FROM review_audit"));
     }
 
-    [Fact]
-    public async Task The_queue_lists_pending_reviews_newest_first_by_filter_and_the_account_only_on_the_review_page()
+    [Theory]
+    [EngineData(EngineDataAttribute.Sqlite)]
+    [EngineData(EngineDataAttribute.Postgres)]
+    public async Task The_queue_lists_pending_reviews_newest_first_by_filter_and_the_account_only_on_the_review_page(string engine)
     {
         var clock = new Support.FixedClock(new DateTimeOffset(2026, 3, 2, 10, 0, 0, TimeSpan.Zero));
-        await using var server = await ConsoleServer.StartAsync(clock: clock);
+        await using var server = await ConsoleServer.StartAsync(engine, clock: clock);
         server.AddOperator("rita", "reviewer");
         var older = await server.SubmitReviewAsync(deviceId: "device-older");
         clock.Advance(TimeSpan.FromDays(1));

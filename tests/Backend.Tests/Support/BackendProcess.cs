@@ -71,6 +71,46 @@ internal sealed class BackendProcess : IDisposable
         return (server._process.ExitCode, server.Output);
     }
 
+    /// <summary>Waits until the server has written a line holding <paramref name="text"/> (a guard ends a wait for one that never comes).</summary>
+    public void WaitForOutput(string text)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+        lock (_output)
+        {
+            while (!_output.ToString().Contains(text, StringComparison.Ordinal))
+            {
+                if (DateTime.UtcNow > deadline)
+                {
+                    throw new InvalidOperationException($"the reward server never wrote \"{text}\": {_output}");
+                }
+
+                Monitor.Wait(_output, TimeSpan.FromSeconds(1));
+            }
+        }
+    }
+
+    /// <summary>True once the server process has ended.</summary>
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Sends SIGTERM, as a service manager or a container runtime does to stop the server.</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        kill.WaitForExit();
+    }
+
+    /// <summary>Waits for the process to end (a guard against one that never does, not a timing check); answers its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            throw new InvalidOperationException("the reward server did not exit: " + Output);
+        }
+
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited)
@@ -127,6 +167,7 @@ internal sealed class BackendProcess : IDisposable
             lock (_output)
             {
                 _output.AppendLine(line);
+                Monitor.PulseAll(_output);
             }
         }
     }

@@ -26,20 +26,13 @@ internal static class PostgresCluster
         : null;
 
     /// <summary>Creates an empty database in the shared cluster (starting it on first use); answers its connection string.</summary>
-    public static string NewDatabase()
-    {
-        var cluster = Shared.Value;
-        // A name made here from a GUID's hex digits only; identifiers cannot be bound as parameters.
-        var name = "t_" + Guid.NewGuid().ToString("N");
-        using (var connection = new NpgsqlConnection(cluster.ConnectionString("postgres")))
-        {
-            connection.Open();
-            using var create = new NpgsqlCommand($"CREATE DATABASE {name};", connection);
-            create.ExecuteNonQuery();
-        }
+    public static string NewDatabase() => Shared.Value.NewDatabase();
 
-        return cluster.ConnectionString(name);
-    }
+    /// <summary>
+    /// Starts a cluster for one test alone, which it may stop and start again (the shared one stays up for the tests
+    /// running beside it); disposing stops and deletes it.
+    /// </summary>
+    public static OwnCluster StartOwn() => new(Start());
 
     private static string? FindBinaries()
     {
@@ -93,7 +86,7 @@ internal static class PostgresCluster
             }
 
             WatchForExit(asRoot, bin, root, data);
-            return new Cluster(port);
+            return new Cluster(port, bin, root, data, options, asRoot);
         }
     }
 
@@ -143,7 +136,8 @@ internal static class PostgresCluster
         return output;
     }
 
-    private sealed record Cluster(int Port)
+    /// <summary>A cluster this test process started: where it lives and how pg_ctl starts it.</summary>
+    internal sealed record Cluster(int Port, string Bin, string Root, string Data, string Options, bool AsRoot)
     {
         public string ConnectionString(string database) => new NpgsqlConnectionStringBuilder
         {
@@ -153,5 +147,60 @@ internal static class PostgresCluster
             Database = database,
             MaxPoolSize = 20,
         }.ToString();
+
+        public string NewDatabase()
+        {
+            // A name made here from a GUID's hex digits only; identifiers cannot be bound as parameters.
+            var name = "t_" + Guid.NewGuid().ToString("N");
+            using (var connection = new NpgsqlConnection(ConnectionString("postgres")))
+            {
+                connection.Open();
+                using var create = new NpgsqlCommand($"CREATE DATABASE {name};", connection);
+                create.ExecuteNonQuery();
+            }
+
+            return ConnectionString(name);
+        }
+
+        /// <summary>pg_ctl stop in <paramref name="mode"/> ("fast": open sessions are ended), waiting until the server is down.</summary>
+        public void Stop(string mode) => RunAs(AsRoot, Path.Combine(Bin, "pg_ctl"), ["-D", Data, "-m", mode, "-w", "-t", "60", "stop"]);
+
+        /// <summary>pg_ctl start on the same port, waiting until it takes connections.</summary>
+        public void Start() => RunAs(AsRoot, Path.Combine(Bin, "pg_ctl"), ["-D", Data, "-o", Options, "-l", Path.Combine(Root, "server.log"), "-w", "-t", "60", "start"]);
+    }
+
+    /// <summary>A cluster of one test's own: <see cref="Stop"/> and <see cref="Start"/> take it down and up again.</summary>
+    internal sealed class OwnCluster(Cluster cluster) : IDisposable
+    {
+        private bool _running = true;
+
+        /// <summary>An empty database in this cluster; the cluster must be running.</summary>
+        public string NewDatabase() => cluster.NewDatabase();
+
+        /// <summary>Stops the server the way an operator does (pg_ctl stop -m fast): sessions are ended, new connections refused.</summary>
+        public void Stop()
+        {
+            cluster.Stop("fast");
+            _running = false;
+        }
+
+        /// <summary>Starts the stopped server again on the same port and data.</summary>
+        public void Start()
+        {
+            cluster.Start();
+            _running = true;
+        }
+
+        /// <summary>Stops the server (when running) and deletes its folder.</summary>
+        public void Dispose()
+        {
+            if (_running)
+            {
+                cluster.Stop("immediate");
+                _running = false;
+            }
+
+            Directory.Delete(cluster.Root, recursive: true);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Zellig.App.Hosting;
 using Zellig.App.Options;
 using Zellig.App.Settings;
@@ -11,13 +12,25 @@ public sealed class EmbeddedBackendTests : IDisposable
     private readonly MemoryLogSink _lines = new();
 
     [Theory]
-    [InlineData("bad key", false)]
-    [InlineData("ZelligBodyKey016", true)]
-    public async Task Services_that_cannot_start_give_no_url_log_why_and_quit_cleanly(string bodyKey, bool dataFolderIsAFile)
+    [InlineData("bad key", "")]
+    [InlineData("ZelligBodyKey016", "data folder is a file")]
+    [InlineData("ZelligBodyKey016", "database of a newer game")]
+    public async Task Services_that_cannot_start_give_no_url_log_why_and_quit_cleanly(string bodyKey, string fault)
     {
-        if (dataFolderIsAFile)
+        if (fault == "data folder is a file")
         {
             await File.WriteAllTextAsync(Path.Combine(_data, "backend"), "not a folder");
+        }
+        else if (fault == "database of a newer game")
+        {
+            // A player who went back to an older build keeps the newer build's file untouched, and is told why.
+            var folder = Directory.CreateDirectory(Path.Combine(_data, "backend")).FullName;
+            using var connection = new SqliteConnection("Data Source=" + Path.Combine(folder, "zellig-backend.db") + ";Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "CREATE TABLE schema_migrations (version INTEGER PRIMARY KEY, name TEXT NOT NULL, applied_ms INTEGER NOT NULL);"
+                + "INSERT INTO schema_migrations VALUES (9999, '9999-from-a-newer-game.sql', 0);";
+            command.ExecuteNonQuery();
         }
 
         var settings = new AppSettings(new Dictionary<string, string>

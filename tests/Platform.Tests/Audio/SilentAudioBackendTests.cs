@@ -40,6 +40,37 @@ public sealed class SilentAudioBackendTests
         Assert.Equal(0.1 + (1.0 / 3.0), _audio.PlaybackPosition(voice), 6);
     }
 
+    [Theory]
+    [InlineData("stopped")]
+    [InlineData("ran out")]
+    [InlineData("all stopped")]
+    public void A_voice_started_after_another_ended_starts_afresh_and_the_old_one_stays_gone(string end)
+    {
+        var first = _audio.Play(Click, loop: false, volume: 0.3f, muted: true);
+        _audio.Update(0.2);
+        switch (end)
+        {
+            case "stopped":
+                _audio.Stop(first);
+                break;
+            case "ran out":
+                _audio.Update(0.4);
+                break;
+            default:
+                _audio.StopAll();
+                break;
+        }
+
+        var second = _audio.Play(Click, loop: true, volume: 0.8f, muted: false);
+
+        Assert.NotEqual(first, second);
+        Assert.Null(_audio.Find(first));
+        Assert.False(_audio.IsPlaying(first));
+        var voice = _audio.Find(second)!;
+        Assert.Equal((second, true, 0.8f, false, 0.0), (voice.Id, voice.Loop, voice.Volume, voice.Muted, voice.Elapsed));
+        Assert.Single(_audio.Voices);
+    }
+
     [Fact]
     public void A_looping_voice_plays_until_stopped_and_its_position_wraps()
     {

@@ -82,9 +82,15 @@ internal sealed class PostgresReviewStore(PostgresDatabase database) : IReviewSt
                 new NpgsqlParameter<string> { TypedValue = request.AchievementJson },
             },
         };
-        // The reader is closed before the answer leaves: closing waits for the statement's commit (and throws if it failed).
         await using var reader = await command.ExecuteReaderAsync();
-        return await reader.ReadAsync() ? new StoredReview(reader.GetString(0), reader.GetInt64(1), IsRepeat: reader.GetBoolean(2)) : null;
+        var stored = await reader.ReadAsync() ? new StoredReview(reader.GetString(0), reader.GetInt64(1), IsRepeat: reader.GetBoolean(2)) : null;
+        // The row arrives before the statement commits: reading to the end waits for the server's word that it did,
+        // and throws when the connection breaks first, so an acceptance is never answered for an unknown commit.
+        while (await reader.NextResultAsync())
+        {
+        }
+
+        return stored;
     }
 
     private static async Task<StoredReview?> FindAsync(NpgsqlConnection connection, byte[] fingerprint)

@@ -5,10 +5,15 @@ namespace Zellig.Backend.Storage.Postgres;
 
 /// <summary>
 /// The rules history in PostgreSQL. An append takes a transaction-scoped advisory lock before it reads the newest
-/// number, so two saves on two instances queue for the lock and get consecutive numbers instead of one failing.
+/// number, so two saves on two instances queue for the lock and get consecutive numbers instead of one failing. The
+/// append notifies <see cref="SavedChannel"/> in its transaction, so every instance's <see cref="PostgresRulesFollower"/>
+/// hears of it once it is committed (and of nothing when it rolls back).
 /// </summary>
 internal sealed class PostgresRulesVersionRows(PostgresDatabase database) : IRulesVersionRows
 {
+    /// <summary>The channel a save notifies, with the new number as its payload.</summary>
+    public const string SavedChannel = "zellig_rules_saved";
+
     private const long AppendLock = 0x5A454C4C5256;
 
     /// <inheritdoc />
@@ -43,6 +48,12 @@ internal sealed class PostgresRulesVersionRows(PostgresDatabase database) : IRul
             insert.Parameters.Add(new NpgsqlParameter<string> { TypedValue = note });
             insert.Parameters.Add(new NpgsqlParameter<string> { TypedValue = text });
             version = (int)(await insert.ExecuteScalarAsync())!;
+        }
+
+        await using (var notify = new NpgsqlCommand($"SELECT pg_notify('{SavedChannel}', $1);", connection, transaction))
+        {
+            notify.Parameters.Add(new NpgsqlParameter<string> { TypedValue = version.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            await notify.ExecuteNonQueryAsync();
         }
 
         await transaction.CommitAsync();
