@@ -9,8 +9,8 @@ namespace Zellig.Backend.Bench;
 /// <summary>
 /// A throwaway PostgreSQL cluster for one bench run, made the way the backend tests make theirs (initdb in a folder
 /// under /tmp, trust login for one local user, pg_ctl on a free loopback port; owned by "nobody" when run as root),
-/// but durable: fsync and synchronous_commit stay on, so the figures are a server whose accepted redeem survives a
-/// crash. Disposing stops it and deletes the folder.
+/// but durable: fsync and synchronous_commit stay on (unless a diagnosis asks for synchronous_commit off), so the
+/// figures are a server whose accepted redeem survives a crash. Disposing stops it and deletes the folder.
 /// </summary>
 internal sealed class BenchCluster : IDisposable
 {
@@ -52,8 +52,11 @@ internal sealed class BenchCluster : IDisposable
         return candidates.FirstOrDefault(folder => File.Exists(Path.Combine(folder, "initdb")) && File.Exists(Path.Combine(folder, "pg_ctl")));
     }
 
-    /// <summary>Makes and starts the cluster; throws with pg_ctl's output when it does not come up.</summary>
-    public static BenchCluster Start(string bin)
+    /// <summary>
+    /// Makes and starts the cluster; throws with pg_ctl's output when it does not come up. Not
+    /// <paramref name="durable"/>: synchronous_commit off, for a diagnosis only.
+    /// </summary>
+    public static BenchCluster Start(string bin, bool durable = true)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -75,7 +78,7 @@ internal sealed class BenchCluster : IDisposable
         for (var attempt = 0; ; attempt++)
         {
             var port = FreePort();
-            var options = string.Create(CultureInfo.InvariantCulture, $"-p {port} -k {root} -c listen_addresses=127.0.0.1 {Tuning}");
+            var options = string.Create(CultureInfo.InvariantCulture, $"-p {port} -k {root} -c listen_addresses=127.0.0.1 {Tuning}") + (durable ? "" : " -c synchronous_commit=off");
             try
             {
                 RunAs(asRoot, Path.Combine(bin, "pg_ctl"), ["-D", data, "-o", options, "-l", Path.Combine(root, "server.log"), "-w", "-t", "60", "start"]);
@@ -85,6 +88,13 @@ internal sealed class BenchCluster : IDisposable
             {
             }
         }
+    }
+
+    /// <summary>CPU seconds the cluster used so far: the postmaster and its children (connections, WAL writer, checkpointer).</summary>
+    public double CpuSeconds()
+    {
+        var postmaster = int.Parse(File.ReadLines(Path.Combine(_root, "data", "postmaster.pid")).First(), CultureInfo.InvariantCulture);
+        return CpuMeter.Seconds(postmaster) + CpuMeter.Children(postmaster).Sum(CpuMeter.Seconds);
     }
 
     /// <summary>Creates an empty database; answers its connection string (no pool size: the server's setting decides).</summary>

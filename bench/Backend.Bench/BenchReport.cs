@@ -8,8 +8,10 @@ internal static class BenchReport
     public static void Print(
         Settings settings,
         List<WrkResult> bareRuns,
+        List<WrkResult> bareProxyRuns,
         Dictionary<(string Target, string Endpoint), List<WrkResult>> runs,
         Dictionary<(string Target, string Endpoint), List<long>> stored,
+        Dictionary<(string Target, string Endpoint), List<CpuUse>> cpu,
         List<BenchTarget> targets,
         List<string> loads)
     {
@@ -17,17 +19,19 @@ internal static class BenchReport
         var pinning = settings.InstanceCores > 0
             ? $"each server process on {settings.InstanceCores} cores of its own (instance i: cores {settings.InstanceCores}i…), the embedded one unpinned"
             : "server processes on any core";
-        System.Console.WriteLine($"reward server on loopback, {Environment.ProcessorCount} cores, {pinning}, median of {settings.Rounds} rounds");
+        var commit = settings.Durable ? "PostgreSQL durable (fsync, synchronous_commit on)" : "PostgreSQL with synchronous_commit OFF (a diagnosis: commits answered before their WAL is on disk)";
+        System.Console.WriteLine($"reward server on loopback, {Environment.ProcessorCount} cores, {pinning}, {commit}, median of {settings.Rounds} rounds");
         System.Console.WriteLine($"command per run: {Wrk.CommandLine(settings, "<fixed.lua|lines.lua|log.lua>", "http://127.0.0.1:<port>/<path>", "<body file> <path> | <folder of bodies> | <run name>")}");
         System.Console.WriteLine("load average (1/5/15 min, runnable/threads): " + string.Join("; ", loads));
         System.Console.WriteLine();
-        System.Console.WriteLine("| server | endpoint | req/s | of bare | p50 ms | p99 ms | rows stored/s | non-2xx |");
-        System.Console.WriteLine("|---|---|---|---|---|---|---|---|");
-        System.Console.WriteLine(Row("bare Kestrel", "bare", bareRuns, null, bareRps, settings));
+        System.Console.WriteLine("| server | endpoint | req/s | of bare | p50 ms | p99 ms | rows stored/s | non-2xx | cores: server / PostgreSQL / bench process / wrk |");
+        System.Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        System.Console.WriteLine(Row("bare Kestrel", "bare", bareRuns, null, cpu[("bare", "bare")], bareRps, settings));
+        System.Console.WriteLine(Row("bare Kestrel via proxy", "bare", bareProxyRuns, null, cpu[("bare via proxy", "bare")], bareRps, settings));
         foreach (var ((target, endpoint), results) in runs)
         {
             var counted = targets.First(t => t.Name == target).Storage.Length > 0;
-            System.Console.WriteLine(Row(target, endpoint, results, counted ? stored[(target, endpoint)] : null, bareRps, settings));
+            System.Console.WriteLine(Row(target, endpoint, results, counted ? stored[(target, endpoint)] : null, cpu[(target, endpoint)], bareRps, settings));
         }
 
         System.Console.WriteLine();
@@ -53,14 +57,17 @@ internal static class BenchReport
         System.Console.WriteLine($"submit bodies: {settings.Threads * settings.BodiesPerThread} distinct per round, each a valid redeem; rows stored/s below req/s means a thread ran out and repeated (raise --bodies)");
         System.Console.WriteLine("submit-repeat: one body, stored in the warm-up, sent again and again: every answer is its first acceptance, no row written");
         System.Console.WriteLine("log: ten new records per upload (rows stored/s = 10 x req/s when all were stored)");
+        System.Console.WriteLine("cores: CPU time over wall time of each run (the embedded sqlite server and the proxy count in the bench process); PostgreSQL's cluster is shared by the pg set-ups");
     }
 
-    private static string Row(string target, string endpoint, List<WrkResult> results, List<long>? stored, double bareRps, Settings settings)
+    private static string Row(string target, string endpoint, List<WrkResult> results, List<long>? stored, List<CpuUse> cpu, double bareRps, Settings settings)
     {
+        var cores = string.Create(CultureInfo.InvariantCulture,
+            $"{Median(cpu.Select(c => c.Server)):F1} / {Median(cpu.Select(c => c.Postgres)):F1} / {Median(cpu.Select(c => c.Bench)):F1} / {Median(cpu.Select(c => c.Wrk)):F1}");
         var rps = Median(results.Select(r => r.RequestsPerSecond));
         var rows = stored is { Count: > 0 } ? (Median(stored.Select(s => (double)s)) / settings.Seconds).ToString("F0", CultureInfo.InvariantCulture) : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"| {target} | {endpoint} | {rps:F0} | {rps / bareRps:P0} | {Median(results.Select(r => r.MedianMs)):F3} | {Median(results.Select(r => r.P99Ms)):F3} | {rows} | {results.Sum(r => r.Non2xx)} |");
+            $"| {target} | {endpoint} | {rps:F0} | {rps / bareRps:P0} | {Median(results.Select(r => r.MedianMs)):F3} | {Median(results.Select(r => r.P99Ms)):F3} | {rows} | {results.Sum(r => r.Non2xx)} | {cores} |");
     }
 
     private static double? MedianRps(Dictionary<(string Target, string Endpoint), List<WrkResult>> runs, string target, string endpoint) =>

@@ -76,6 +76,9 @@ internal sealed class BenchTarget(string name, string baseUrl, string storage, I
     // Instance i of a set-up on cores i×n … i×n+n−1; null (any core) when n is 0.
     private static string? Cores(int instance, int n) => n <= 0 ? null : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{instance * n}-{instance * n + n - 1}");
 
+    /// <summary>CPU seconds the server processes used so far (0 for the embedded server, which is this process).</summary>
+    public double ServerCpuSeconds() => servers.Sum(s => s.CpuSeconds);
+
     /// <summary>What the servers wrote, each under its port.</summary>
     public string Output => string.Join("\n", servers.Select(s => $"server :{s.Port}:\n{s.Output}"));
 

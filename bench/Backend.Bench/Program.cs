@@ -7,6 +7,7 @@ using Zellig.Protocol;
 // PostgreSQL with one instance, one behind the proxy, and two behind the proxy, each server a process of its own.
 // Usage: dotnet run -c Release --project bench/Backend.Bench -- [--threads 4] [--connections 32] [--seconds 10]
 //   [--rounds 3] [--bodies 150000] [--targets sqlite,sqlite-process,pg-1,pg-1-proxy,pg-2-proxy] [--instance-cores 0]
+//   [--synchronous-commit on]
 var settings = Settings.Parse(args);
 if (!Wrk.IsInstalled())
 {
@@ -28,6 +29,9 @@ var targets = new List<BenchTarget>();
 try
 {
     var (bare, bareUrl) = await BareEndpoint.StartAsync();
+    // The proxy's own cost: the bare endpoint behind it, beside the bare endpoint itself.
+    await using var bareProxy = new RoundRobinProxy([new Uri(bareUrl).Port]);
+    var bareProxyUrl = bareProxy.BaseUrl;
     using var cipher = new BodyCipher(BackendOptions.DefaultRewardBodyKey);
     var fixedScript = Path.Combine(work, "fixed.lua");
     var lineScript = Path.Combine(work, "lines.lua");
@@ -54,7 +58,7 @@ try
 
     if (pgBin is not null && settings.Targets.Any(t => t.StartsWith("pg", StringComparison.Ordinal)))
     {
-        cluster = BenchCluster.Start(pgBin);
+        cluster = BenchCluster.Start(pgBin, settings.Durable);
     }
 
     foreach (var name in settings.Targets)
@@ -65,6 +69,7 @@ try
     DiskSync.Run();
     var loads = new List<string> { "start " + LoadAverage() };
     var bareRuns = new List<WrkResult>();
+    var bareProxyRuns = new List<WrkResult>();
     var runs = new Dictionary<(string Target, string Endpoint), List<WrkResult>>();
     var stored = new Dictionary<(string Target, string Endpoint), List<long>>();
     string[] endpoints = ["config", "submit", "submit-repeat", "log"];
@@ -80,6 +85,7 @@ try
     // Warm-up, not counted: lets the JIT reach its final tier in every process before anything is measured.
     var warmup = settings with { Seconds = 3 };
     Wrk.Run(warmup, fixedScript, bareUrl + BareEndpoint.Path, configBody, BareEndpoint.Path);
+    Wrk.Run(warmup, fixedScript, bareProxyUrl + BareEndpoint.Path, configBody, BareEndpoint.Path);
     foreach (var target in targets)
     {
         Wrk.Run(warmup, fixedScript, target.BaseUrl + BackendApp.ConfigPath, configBody, BackendApp.ConfigPath);
@@ -88,20 +94,31 @@ try
         Wrk.Run(warmup, logScript, target.BaseUrl + BackendApp.LogTrackPath, "warmup");
     }
 
+    var cpu = new Dictionary<(string Target, string Endpoint), List<CpuUse>>();
+    double Postgres() => cluster?.CpuSeconds() ?? 0;
+    WrkResult Measure(string target, string endpoint, Func<double> server, Func<WrkResult> run)
+    {
+        var (result, use) = CpuUse.Measure(server, Postgres, run);
+        (cpu.TryGetValue((target, endpoint), out var list) ? list : cpu[(target, endpoint)] = []).Add(use);
+        return result;
+    }
+
     for (var round = 0; round < settings.Rounds; round++)
     {
-        bareRuns.Add(Wrk.Run(settings, fixedScript, bareUrl + BareEndpoint.Path, configBody, BareEndpoint.Path));
+        bareRuns.Add(Measure("bare", "bare", () => 0, () => Wrk.Run(settings, fixedScript, bareUrl + BareEndpoint.Path, configBody, BareEndpoint.Path)));
+        bareProxyRuns.Add(Measure("bare via proxy", "bare", () => 0, () => Wrk.Run(settings, fixedScript, bareProxyUrl + BareEndpoint.Path, configBody, BareEndpoint.Path)));
         foreach (var target in targets)
         {
-            runs[(target.Name, "config")].Add(Wrk.Run(settings, fixedScript, target.BaseUrl + BackendApp.ConfigPath, configBody, BackendApp.ConfigPath));
+            var name = target.Name;
+            runs[(name, "config")].Add(Measure(name, "config", target.ServerCpuSeconds, () => Wrk.Run(settings, fixedScript, target.BaseUrl + BackendApp.ConfigPath, configBody, BackendApp.ConfigPath)));
             var before = ReviewCount.Of(target.Storage, "reviews");
             DiskSync.Run();
-            runs[(target.Name, "submit")].Add(Wrk.Run(settings, lineScript, target.BaseUrl + BackendApp.SubmitPath, roundLines[round]));
-            stored[(target.Name, "submit")].Add(ReviewCount.Of(target.Storage, "reviews") - before);
-            runs[(target.Name, "submit-repeat")].Add(Wrk.Run(settings, fixedScript, target.BaseUrl + BackendApp.SubmitPath, repeatBody, BackendApp.SubmitPath));
+            runs[(name, "submit")].Add(Measure(name, "submit", target.ServerCpuSeconds, () => Wrk.Run(settings, lineScript, target.BaseUrl + BackendApp.SubmitPath, roundLines[round])));
+            stored[(name, "submit")].Add(ReviewCount.Of(target.Storage, "reviews") - before);
+            runs[(name, "submit-repeat")].Add(Measure(name, "submit-repeat", target.ServerCpuSeconds, () => Wrk.Run(settings, fixedScript, target.BaseUrl + BackendApp.SubmitPath, repeatBody, BackendApp.SubmitPath)));
             before = ReviewCount.Of(target.Storage, "log_records");
-            runs[(target.Name, "log")].Add(Wrk.Run(settings, logScript, target.BaseUrl + BackendApp.LogTrackPath, "r" + round.ToString(CultureInfo.InvariantCulture)));
-            stored[(target.Name, "log")].Add(ReviewCount.Of(target.Storage, "log_records") - before);
+            runs[(name, "log")].Add(Measure(name, "log", target.ServerCpuSeconds, () => Wrk.Run(settings, logScript, target.BaseUrl + BackendApp.LogTrackPath, "r" + round.ToString(CultureInfo.InvariantCulture))));
+            stored[(name, "log")].Add(ReviewCount.Of(target.Storage, "log_records") - before);
         }
 
         loads.Add($"round {round + 1} " + LoadAverage());
@@ -109,7 +126,7 @@ try
     }
 
     await bare.StopAsync();
-    BenchReport.Print(settings, bareRuns, runs, stored, targets, loads);
+    BenchReport.Print(settings, bareRuns, bareProxyRuns, runs, stored, cpu, targets, loads);
     return 0;
 }
 catch (InvalidOperationException) when (targets.Count > 0)

@@ -28,6 +28,9 @@ internal sealed class ServerProcess : IDisposable
     /// <summary>The port it listens on (127.0.0.1).</summary>
     public int Port { get; }
 
+    /// <summary>CPU seconds the server used so far.</summary>
+    public double CpuSeconds => CpuMeter.Seconds(_process.Id);
+
     /// <summary>"http://127.0.0.1:port".</summary>
     public string BaseUrl => $"http://127.0.0.1:{Port}";
 
