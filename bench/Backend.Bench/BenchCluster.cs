@@ -21,7 +21,8 @@ internal sealed class BenchCluster : IDisposable
     /// every instance's pool, and checkpoints far enough apart that none lands inside a measured run.
     /// </summary>
     public const string Tuning = "-c shared_buffers=512MB -c max_connections=300 -c wal_buffers=16MB -c max_wal_size=8GB "
-        + "-c checkpoint_timeout=30min -c checkpoint_completion_target=0.9 -c wal_compression=off -c effective_cache_size=4GB";
+        + "-c checkpoint_timeout=30min -c checkpoint_completion_target=0.9 -c wal_compression=off -c effective_cache_size=4GB "
+        + "-c track_wal_io_timing=on";
 
     private readonly string _bin;
     private readonly string _root;
@@ -97,6 +98,17 @@ internal sealed class BenchCluster : IDisposable
         return CpuMeter.Seconds(postmaster) + CpuMeter.Children(postmaster).Sum(CpuMeter.Seconds);
     }
 
+    /// <summary>The cluster's WAL counters so far (pg_stat_wal): bytes, full-page images, flushes and their time.</summary>
+    public WalCounters Wal()
+    {
+        using var connection = new NpgsqlConnection(ConnectionString("postgres"));
+        connection.Open();
+        using var command = new NpgsqlCommand("SELECT wal_bytes::bigint, wal_fpi, wal_sync, wal_sync_time FROM pg_stat_wal;", connection);
+        using var reader = command.ExecuteReader();
+        reader.Read();
+        return new WalCounters(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetDouble(3));
+    }
+
     /// <summary>Creates an empty database; answers its connection string (no pool size: the server's setting decides).</summary>
     public string NewDatabase(string name)
     {
@@ -169,4 +181,11 @@ internal sealed class BenchCluster : IDisposable
 
         return output;
     }
+}
+
+/// <summary>pg_stat_wal's running totals; a difference of two is one run's.</summary>
+internal sealed record WalCounters(long Bytes, long FullPageImages, long Syncs, double SyncMs)
+{
+    public static WalCounters operator -(WalCounters after, WalCounters before) =>
+        new(after.Bytes - before.Bytes, after.FullPageImages - before.FullPageImages, after.Syncs - before.Syncs, after.SyncMs - before.SyncMs);
 }

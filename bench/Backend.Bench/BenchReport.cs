@@ -12,6 +12,7 @@ internal static class BenchReport
         Dictionary<(string Target, string Endpoint), List<WrkResult>> runs,
         Dictionary<(string Target, string Endpoint), List<long>> stored,
         Dictionary<(string Target, string Endpoint), List<CpuUse>> cpu,
+        Dictionary<(string Target, string Endpoint), List<WalCounters>> wal,
         List<BenchTarget> targets,
         List<string> loads)
     {
@@ -47,6 +48,20 @@ internal static class BenchReport
                 .Select(one => MedianRps(runs, one, endpoint) is { } rps ? string.Create(CultureInfo.InvariantCulture, $"{two / rps:F2}x {one}") : null)
                 .Where(text => text is not null);
             System.Console.WriteLine($"two instances, {endpoint}: {string.Join(", ", ratios)}");
+        }
+
+        if (wal.Count > 0)
+        {
+            System.Console.WriteLine();
+            System.Console.WriteLine("| server | endpoint | WAL bytes per request | full-page images per request | WAL flushes/s | requests per flush | ms per flush | share of the run spent flushing |");
+            System.Console.WriteLine("|---|---|---|---|---|---|---|---|");
+            foreach (var ((target, endpoint), counters) in wal.Where(w => w.Key.Endpoint is "submit" or "log"))
+            {
+                var requests = runs[(target, endpoint)];
+                var perRequest = counters.Zip(requests, (c, r) => (Wal: c, r.Requests)).ToList();
+                System.Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {target} | {endpoint} | {Median(perRequest.Select(p => (double)p.Wal.Bytes / p.Requests)):F0} | {Median(perRequest.Select(p => (double)p.Wal.FullPageImages / p.Requests)):F2} | {Median(counters.Select(c => (double)c.Syncs / settings.Seconds)):F0} | {Median(perRequest.Select(p => (double)p.Requests / Math.Max(1, p.Wal.Syncs))):F1} | {Median(counters.Select(c => c.SyncMs / Math.Max(1, c.Syncs))):F3} | {Median(counters.Select(c => c.SyncMs / (settings.Seconds * 1000.0))):P0} |"));
+            }
         }
 
         foreach (var target in targets.Where(t => t.Spread.Length > 0))

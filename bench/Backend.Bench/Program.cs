@@ -96,10 +96,17 @@ try
 
     var cpu = new Dictionary<(string Target, string Endpoint), List<CpuUse>>();
     double Postgres() => cluster?.CpuSeconds() ?? 0;
+    var wal = new Dictionary<(string Target, string Endpoint), List<WalCounters>>();
     WrkResult Measure(string target, string endpoint, Func<double> server, Func<WrkResult> run)
     {
+        var walBefore = target.StartsWith("pg", StringComparison.Ordinal) ? cluster?.Wal() : null;
         var (result, use) = CpuUse.Measure(server, Postgres, run);
         (cpu.TryGetValue((target, endpoint), out var list) ? list : cpu[(target, endpoint)] = []).Add(use);
+        if (walBefore is not null)
+        {
+            (wal.TryGetValue((target, endpoint), out var walList) ? walList : wal[(target, endpoint)] = []).Add(cluster!.Wal() - walBefore);
+        }
+
         return result;
     }
 
@@ -126,7 +133,7 @@ try
     }
 
     await bare.StopAsync();
-    BenchReport.Print(settings, bareRuns, bareProxyRuns, runs, stored, cpu, targets, loads);
+    BenchReport.Print(settings, bareRuns, bareProxyRuns, runs, stored, cpu, wal, targets, loads);
     return 0;
 }
 catch (InvalidOperationException) when (targets.Count > 0)

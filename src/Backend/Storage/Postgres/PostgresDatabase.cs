@@ -10,6 +10,8 @@ namespace Zellig.Backend.Storage.Postgres;
 /// </summary>
 internal sealed class PostgresDatabase : IDisposable
 {
+    private readonly NpgsqlDataSource _sessions;
+
     /// <summary>
     /// Opens the data source for <paramref name="connectionString"/> with at most <paramref name="poolSize"/>
     /// connections (0 keeps the string's own) and applies the missing schema scripts. Throws
@@ -25,9 +27,11 @@ internal sealed class PostgresDatabase : IDisposable
             builder.ConnectionStringBuilder.MaxAutoPrepare = 32;
         }
 
-        // The server leaves no session state behind (no SET, LISTEN, temporary table or session-level lock; its
-        // advisory locks end with their transaction), so the reset Npgsql would otherwise send before each pooled
-        // connection's next statement (RESET ALL, UNLISTEN *, DISCARD TEMP and four more) is skipped.
+        // Pooled connections are left with no session state (no SET, LISTEN, temporary table or session-level lock;
+        // their advisory locks end with their transaction; what needs a session opens a connection of its own), so
+        // the reset Npgsql would otherwise send before each one's next statement (RESET ALL, UNLISTEN *, DISCARD TEMP
+        // and four more) is skipped.
+        var sessions = new NpgsqlConnectionStringBuilder(builder.ConnectionStringBuilder.ConnectionString) { Pooling = false };
         builder.ConnectionStringBuilder.NoResetOnClose = true;
         if (poolSize > 0)
         {
@@ -38,18 +42,19 @@ internal sealed class PostgresDatabase : IDisposable
         var settings = builder.ConnectionStringBuilder;
         Description = $"PostgreSQL {settings.Host}:{settings.Port}/{settings.Database ?? settings.Username}";
         Source = builder.Build();
+        _sessions = NpgsqlDataSource.Create(sessions);
         try
         {
             PostgresMigrations.Apply(Source);
         }
         catch (Exception e) when (e is NpgsqlException or TimeoutException)
         {
-            Source.Dispose();
+            Dispose();
             throw new StorageException($"{Description} cannot be used: {e.Message}", e);
         }
         catch
         {
-            Source.Dispose();
+            Dispose();
             throw;
         }
     }
@@ -60,6 +65,19 @@ internal sealed class PostgresDatabase : IDisposable
     /// <summary>The pooled data source every store opens its connections from.</summary>
     public NpgsqlDataSource Source { get; }
 
+    /// <summary>
+    /// A connection outside the pool, for state that lives as long as the session (a LISTEN, a session-level lock):
+    /// closing it ends the session, so none of that reaches a connection a request is handed. Not counted in the pool.
+    /// </summary>
+    public NpgsqlConnection OpenSession() => _sessions.OpenConnection();
+
+    /// <inheritdoc cref="OpenSession"/>
+    public ValueTask<NpgsqlConnection> OpenSessionAsync(CancellationToken cancellationToken) => _sessions.OpenConnectionAsync(cancellationToken);
+
     /// <summary>Closes the pool.</summary>
-    public void Dispose() => Source.Dispose();
+    public void Dispose()
+    {
+        Source.Dispose();
+        _sessions.Dispose();
+    }
 }
