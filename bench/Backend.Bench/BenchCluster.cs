@@ -17,10 +17,11 @@ internal sealed class BenchCluster : IDisposable
     private const string User = "zellig";
 
     /// <summary>
-    /// The settings this bench gives the server beyond initdb's defaults: memory for a machine of this size, room for
-    /// every instance's pool, and checkpoints far enough apart that none lands inside a measured run.
+    /// The settings this bench gives the server beyond initdb's defaults: memory for a machine of this size,
+    /// checkpoints far enough apart that none lands inside a measured run, and flush timings for the report
+    /// (max_connections is given at the start, room for every instance's pool).
     /// </summary>
-    public const string Tuning = "-c shared_buffers=512MB -c max_connections=300 -c wal_buffers=16MB -c max_wal_size=8GB "
+    public const string Tuning = "-c shared_buffers=512MB -c wal_buffers=16MB -c max_wal_size=8GB "
         + "-c checkpoint_timeout=30min -c checkpoint_completion_target=0.9 -c wal_compression=off -c effective_cache_size=4GB "
         + "-c track_wal_io_timing=on";
 
@@ -54,10 +55,10 @@ internal sealed class BenchCluster : IDisposable
     }
 
     /// <summary>
-    /// Makes and starts the cluster; throws with pg_ctl's output when it does not come up. Not
-    /// <paramref name="durable"/>: synchronous_commit off, for a diagnosis only.
+    /// Makes and starts the cluster with room for <paramref name="maxConnections"/>; throws with pg_ctl's output when it
+    /// does not come up. Not <paramref name="durable"/>: synchronous_commit off, for a diagnosis only.
     /// </summary>
-    public static BenchCluster Start(string bin, bool durable = true)
+    public static BenchCluster Start(string bin, int maxConnections, bool durable = true)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -79,7 +80,7 @@ internal sealed class BenchCluster : IDisposable
         for (var attempt = 0; ; attempt++)
         {
             var port = FreePort();
-            var options = string.Create(CultureInfo.InvariantCulture, $"-p {port} -k {root} -c listen_addresses=127.0.0.1 {Tuning}") + (durable ? "" : " -c synchronous_commit=off");
+            var options = string.Create(CultureInfo.InvariantCulture, $"-p {port} -k {root} -c listen_addresses=127.0.0.1 -c max_connections={maxConnections} {Tuning}") + (durable ? "" : " -c synchronous_commit=off");
             try
             {
                 RunAs(asRoot, Path.Combine(bin, "pg_ctl"), ["-D", data, "-o", options, "-l", Path.Combine(root, "server.log"), "-w", "-t", "60", "start"]);

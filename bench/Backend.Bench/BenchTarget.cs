@@ -29,7 +29,7 @@ internal sealed class BenchTarget(string name, string baseUrl, string storage, I
     /// "pg-1-proxy" (one server behind the proxy, the proxy's own cost) or "pg-2-proxy" (two servers on one database
     /// behind the proxy). <paramref name="cluster"/> is needed by the PostgreSQL ones.
     /// </summary>
-    public static async Task<BenchTarget> StartAsync(string name, string work, BenchCluster? cluster, int instanceCores)
+    public static async Task<BenchTarget> StartAsync(string name, string work, BenchCluster? cluster, int instanceCores, int connections)
     {
         if (name == "sqlite")
         {
@@ -51,17 +51,12 @@ internal sealed class BenchTarget(string name, string baseUrl, string storage, I
             throw new InvalidOperationException($"{name} needs PostgreSQL (initdb and pg_ctl under /usr/lib/postgresql/*/bin or ZELLIG_PG_BIN)");
         }
 
-        var instances = name switch
-        {
-            "pg-1" or "pg-1-proxy" => 1,
-            "pg-2-proxy" => 2,
-            _ => throw new ArgumentException("unknown target " + name),
-        };
+        var instances = Instances(name);
         var connection = cluster.NewDatabase("bench_" + name.Replace('-', '_'));
         var servers = new List<ServerProcess>();
         for (var i = 0; i < instances; i++)
         {
-            servers.Add(ServerProcess.Start(Path.Combine(work, name + "-" + i), connection, Cores(i, instanceCores)));
+            servers.Add(ServerProcess.Start(Path.Combine(work, name + "-" + i), connection, Cores(i, instanceCores), PoolSize(instances, connections)));
         }
 
         if (!name.EndsWith("-proxy", StringComparison.Ordinal))
@@ -72,6 +67,24 @@ internal sealed class BenchTarget(string name, string baseUrl, string storage, I
         var balancer = new RoundRobinProxy(servers.Select(s => s.Port).ToArray());
         return new BenchTarget(name, balancer.BaseUrl, connection, servers, balancer);
     }
+
+    /// <summary>
+    /// The PostgreSQL connections all set-ups in <paramref name="names"/> may hold at once: every instance's pool, its
+    /// rules listener, and a few for the bench's own counts.
+    /// </summary>
+    public static int PostgresConnections(IEnumerable<string> names, int connections) =>
+        names.Where(n => n.StartsWith("pg", StringComparison.Ordinal)).Sum(n => Instances(n) * (PoolSize(Instances(n), connections) + 1)) + 10;
+
+    private static int Instances(string name) => name switch
+    {
+        "pg-1" or "pg-1-proxy" => 1,
+        "pg-2-proxy" => 2,
+        _ => throw new ArgumentException("unknown target " + name),
+    };
+
+    // As many as the requests an instance can have in flight (wrk's connections spread over the instances), so no
+    // request waits for a pooled connection, and every set-up's servers stay alive together inside max_connections.
+    private static int PoolSize(int instances, int connections) => (connections + instances - 1) / instances + 2;
 
     // Instance i of a set-up on cores i×n … i×n+n−1; null (any core) when n is 0.
     private static string? Cores(int instance, int n) => n <= 0 ? null : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{instance * n}-{instance * n + n - 1}");

@@ -58,12 +58,12 @@ try
 
     if (pgBin is not null && settings.Targets.Any(t => t.StartsWith("pg", StringComparison.Ordinal)))
     {
-        cluster = BenchCluster.Start(pgBin, settings.Durable);
+        cluster = BenchCluster.Start(pgBin, BenchTarget.PostgresConnections(settings.Targets, settings.Connections), settings.Durable);
     }
 
     foreach (var name in settings.Targets)
     {
-        targets.Add(await BenchTarget.StartAsync(name, work, cluster, settings.InstanceCores));
+        targets.Add(await BenchTarget.StartAsync(name, work, cluster, settings.InstanceCores, settings.Connections));
     }
 
     DiskSync.Run();

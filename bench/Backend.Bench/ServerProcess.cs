@@ -36,9 +36,10 @@ internal sealed class ServerProcess : IDisposable
 
     /// <summary>
     /// Starts the server with <paramref name="storage"/> ("sqlite" or a connection string), on the cores
-    /// <paramref name="cores"/> names (taskset's list, e.g. "0-3"; null: any core); answers once it accepts connections.
+    /// <paramref name="cores"/> names (taskset's list, e.g. "0-3"; null: any core), with at most
+    /// <paramref name="storagePool"/> PostgreSQL connections (0: the server's default); answers once it accepts connections.
     /// </summary>
-    public static ServerProcess Start(string dataFolder, string storage, string? cores = null)
+    public static ServerProcess Start(string dataFolder, string storage, string? cores = null, int storagePool = 0)
     {
         var port = FreePort();
         // taskset replaces itself with dotnet, so the process id stays the server's; the runtime sizes its thread
@@ -46,7 +47,8 @@ internal sealed class ServerProcess : IDisposable
         var start = new ProcessStartInfo(cores is null ? "dotnet" : "taskset") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string[] pinning = cores is null ? [] : ["-c", cores, "dotnet"];
         string[] arguments = [.. pinning, "exec", Path.Combine(AppContext.BaseDirectory, "Zellig.Backend.dll"), "--urls", $"http://127.0.0.1:{port}",
-            "--dataDir", dataFolder, "--console", "off", "--storage", storage, "--Logging:LogLevel:Default=Warning"];
+            "--dataDir", dataFolder, "--console", "off", "--storage", storage, "--storagePool", storagePool.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--Logging:LogLevel:Default=Warning"];
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
