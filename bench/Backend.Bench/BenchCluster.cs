@@ -56,9 +56,10 @@ internal sealed class BenchCluster : IDisposable
 
     /// <summary>
     /// Makes and starts the cluster with room for <paramref name="maxConnections"/>; throws with pg_ctl's output when it
-    /// does not come up. Not <paramref name="durable"/>: synchronous_commit off, for a diagnosis only.
+    /// does not come up. Not <paramref name="durable"/>: synchronous_commit off, for a diagnosis only;
+    /// <paramref name="extraOptions"/> ("-c name=value …") follow the bench's own.
     /// </summary>
-    public static BenchCluster Start(string bin, int maxConnections, bool durable = true)
+    public static BenchCluster Start(string bin, int maxConnections, bool durable = true, string extraOptions = "")
     {
         if (OperatingSystem.IsWindows())
         {
@@ -80,7 +81,7 @@ internal sealed class BenchCluster : IDisposable
         for (var attempt = 0; ; attempt++)
         {
             var port = FreePort();
-            var options = string.Create(CultureInfo.InvariantCulture, $"-p {port} -k {root} -c listen_addresses=127.0.0.1 -c max_connections={maxConnections} {Tuning}") + (durable ? "" : " -c synchronous_commit=off");
+            var options = string.Create(CultureInfo.InvariantCulture, $"-p {port} -k {root} -c listen_addresses=127.0.0.1 -c max_connections={maxConnections} {Tuning}") + (durable ? "" : " -c synchronous_commit=off") + (extraOptions.Length > 0 ? " " + extraOptions : "");
             try
             {
                 RunAs(asRoot, Path.Combine(bin, "pg_ctl"), ["-D", data, "-o", options, "-l", Path.Combine(root, "server.log"), "-w", "-t", "60", "start"]);
@@ -92,11 +93,14 @@ internal sealed class BenchCluster : IDisposable
         }
     }
 
-    /// <summary>CPU seconds the cluster used so far: the postmaster and its children (connections, WAL writer, checkpointer).</summary>
+    /// <summary>
+    /// CPU seconds the cluster used so far: the postmaster, its live children (connections, WAL writer, checkpointer,
+    /// autovacuum workers) and those that ended (the postmaster waits for each).
+    /// </summary>
     public double CpuSeconds()
     {
         var postmaster = int.Parse(File.ReadLines(Path.Combine(_root, "data", "postmaster.pid")).First(), CultureInfo.InvariantCulture);
-        return CpuMeter.Seconds(postmaster) + CpuMeter.Children(postmaster).Sum(CpuMeter.Seconds);
+        return CpuMeter.SecondsWithEndedChildren(postmaster) + CpuMeter.Children(postmaster).Sum(CpuMeter.Seconds);
     }
 
     /// <summary>The cluster's WAL counters so far (pg_stat_wal): bytes, full-page images, flushes and their time.</summary>

@@ -20,7 +20,8 @@ internal static class BenchReport
         var pinning = settings.InstanceCores > 0
             ? $"each server process on {settings.InstanceCores} cores of its own (instance i: cores {settings.InstanceCores}i…), the embedded one unpinned"
             : "server processes on any core";
-        var commit = settings.Durable ? "PostgreSQL durable (fsync, synchronous_commit on)" : "PostgreSQL with synchronous_commit OFF (a diagnosis: commits answered before their WAL is on disk)";
+        var commit = (settings.Durable ? "PostgreSQL durable (fsync, synchronous_commit on)" : "PostgreSQL with synchronous_commit OFF (a diagnosis: commits answered before their WAL is on disk)")
+            + (settings.PostgresOptions.Length > 0 ? " with " + settings.PostgresOptions : "");
         System.Console.WriteLine($"reward server on loopback, {Environment.ProcessorCount} cores, {pinning}, {commit}, median of {settings.Rounds} rounds");
         System.Console.WriteLine($"command per run: {Wrk.CommandLine(settings, "<fixed.lua|lines.lua|log.lua>", "http://127.0.0.1:<port>/<path>", "<body file> <path> | <folder of bodies> | <run name>")}");
         System.Console.WriteLine("load average (1/5/15 min, runnable/threads): " + string.Join("; ", loads));

@@ -10,7 +10,15 @@ internal static class CpuMeter
     private const double TicksPerSecond = 100;
 
     /// <summary>User and system time of <paramref name="pid"/> (all its threads); 0 when it is gone.</summary>
-    public static double Seconds(int pid)
+    public static double Seconds(int pid) => Times(pid, withEndedChildren: false);
+
+    /// <summary>
+    /// As <see cref="Seconds"/>, plus the time of its children that ended and were waited for (cutime and cstime), so
+    /// a child that ends between two readings (an autovacuum worker, a closed connection) keeps counting.
+    /// </summary>
+    public static double SecondsWithEndedChildren(int pid) => Times(pid, withEndedChildren: true);
+
+    private static double Times(int pid, bool withEndedChildren)
     {
         string stat;
         try
@@ -22,9 +30,16 @@ internal static class CpuMeter
             return 0;
         }
 
-        // Fields after the command name, which is in parentheses and may hold spaces: state is field 3, utime 14, stime 15.
+        // Fields after the command name, which is in parentheses and may hold spaces: state is field 3, utime 14,
+        // stime 15, cutime 16, cstime 17.
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
+        var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        if (withEndedChildren)
+        {
+            ticks += long.Parse(fields[13], CultureInfo.InvariantCulture) + long.Parse(fields[14], CultureInfo.InvariantCulture);
+        }
+
+        return ticks / TicksPerSecond;
     }
 
     /// <summary>The process ids whose parent is <paramref name="parent"/>.</summary>

@@ -7,7 +7,7 @@ using Zellig.Protocol;
 // PostgreSQL with one instance, one behind the proxy, and two behind the proxy, each server a process of its own.
 // Usage: dotnet run -c Release --project bench/Backend.Bench -- [--threads 4] [--connections 32] [--seconds 10]
 //   [--rounds 3] [--bodies 150000] [--targets sqlite,sqlite-process,pg-1,pg-1-proxy,pg-2-proxy] [--instance-cores 0]
-//   [--synchronous-commit on]
+//   [--synchronous-commit on] [--pg-options "-c name=value ..."]
 var settings = Settings.Parse(args);
 if (!Wrk.IsInstalled())
 {
@@ -58,7 +58,7 @@ try
 
     if (pgBin is not null && settings.Targets.Any(t => t.StartsWith("pg", StringComparison.Ordinal)))
     {
-        cluster = BenchCluster.Start(pgBin, BenchTarget.PostgresConnections(settings.Targets, settings.Connections), settings.Durable);
+        cluster = BenchCluster.Start(pgBin, BenchTarget.PostgresConnections(settings.Targets, settings.Connections), settings.Durable, settings.PostgresOptions);
     }
 
     foreach (var name in settings.Targets)
