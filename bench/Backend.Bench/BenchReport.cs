@@ -26,8 +26,8 @@ internal static class BenchReport
         System.Console.WriteLine($"command per run: {Wrk.CommandLine(settings, "<fixed.lua|lines.lua|log.lua>", "http://127.0.0.1:<port>/<path>", "<body file> <path> | <folder of bodies> | <run name>")}");
         System.Console.WriteLine("load average (1/5/15 min, runnable/threads): " + string.Join("; ", loads));
         System.Console.WriteLine();
-        System.Console.WriteLine("| server | endpoint | req/s | of bare | p50 ms | p99 ms | rows stored/s | non-2xx | cores: server / PostgreSQL / bench process / wrk |");
-        System.Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        System.Console.WriteLine("| server | endpoint | req/s | of bare | p50 ms | p99 ms | rows stored/s | non-2xx | cores: server / PostgreSQL / bench process / wrk | p99 ms by round |");
+        System.Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         System.Console.WriteLine(Row("bare Kestrel", "bare", bareRuns, null, cpu[("bare", "bare")], bareRps, settings));
         System.Console.WriteLine(Row("bare Kestrel via proxy", "bare", bareProxyRuns, null, cpu[("bare via proxy", "bare")], bareRps, settings));
         foreach (var ((target, endpoint), results) in runs)
@@ -83,7 +83,7 @@ internal static class BenchReport
         var rps = Median(results.Select(r => r.RequestsPerSecond));
         var rows = stored is { Count: > 0 } ? (Median(stored.Select(s => (double)s)) / settings.Seconds).ToString("F0", CultureInfo.InvariantCulture) : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"| {target} | {endpoint} | {rps:F0} | {rps / bareRps:P0} | {Median(results.Select(r => r.MedianMs)):F3} | {Median(results.Select(r => r.P99Ms)):F3} | {rows} | {results.Sum(r => r.Non2xx)} | {cores} |");
+            $"| {target} | {endpoint} | {rps:F0} | {rps / bareRps:P0} | {Median(results.Select(r => r.MedianMs)):F3} | {Median(results.Select(r => r.P99Ms)):F3} | {rows} | {results.Sum(r => r.Non2xx)} | {cores} | {string.Join(", ", results.Select(r => r.P99Ms.ToString("F1", CultureInfo.InvariantCulture)))} |");
     }
 
     private static double? MedianRps(Dictionary<(string Target, string Endpoint), List<WrkResult>> runs, string target, string endpoint) =>
