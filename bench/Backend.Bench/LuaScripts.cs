@@ -35,4 +35,31 @@ internal static class LuaScripts
           return wrk.format("POST", "/submitV2", nil, lines[index])
         end
         """;
+
+    /// <summary>
+    /// Argument: a run name. Each request is a log upload of ten records from a session of its own (thread, run and
+    /// request number), so every record is new to the server and each request stores ten rows.
+    /// </summary>
+    public const string LogBatch = """
+        local threads = 0
+        setup = function(thread)
+          thread:set("tid", threads)
+          threads = threads + 1
+        end
+        init = function(args)
+          run = args[1]
+          n = 0
+        end
+        request = function()
+          n = n + 1
+          local session = run .. "-" .. tid .. "-" .. n
+          local records = {}
+          for i = 1, 10 do
+            records[i] = string.format('{"ev":"level_end","clientTs":"%.0f","logIndex":"%d","gameName":"Zellig","deviceId":"bench-log-%d","sessionId":"%s","level":"12","result":"win","coins":"340","durationMs":"48211","os":"android","appVersion":"1.4.2"}', 1766500000000 + n * 10 + i, i, tid, session)
+          end
+          local body = '{"__logs__":[' .. table.concat(records, ",") .. ']}'
+          local headers = { ["Content-Type"] = "application/json", ["x-log-apiversion"] = "0.6.0", ["x-log-bodyrawsize"] = tostring(#body) }
+          return wrk.format("POST", "/logstores/sdklog/track", headers, body)
+        end
+        """;
 }

@@ -66,6 +66,8 @@ public sealed class PostgresServerTests : IDisposable
     public static TheoryData<string, string[], int, string> Refusals() => new()
     {
         { "the connection string does not parse", ["--storage", "not=a;valid=setting;Password=secret-word", "--console", "off"], 2, "backend: storage must be sqlite or a PostgreSQL connection string" },
+        { "a pool larger than the setting allows", ["--storagePool", "5000", "--console", "off"], 2, "backend: storagePool must be a number of connections from 1 to 1000" },
+        { "a pool size that is no number", ["--storagePool=-3", "--console", "off"], 2, "backend: storagePool must be a whole number" },
         { "nothing listens there", ["--storage", "Host=127.0.0.1;Port=1;Database=zellig;Username=zellig;Password=secret-word;Timeout=5", "--console", "off"], 4, "backend: refusing to start: PostgreSQL 127.0.0.1:1/zellig cannot be used" },
     };
 

@@ -87,6 +87,31 @@ public sealed class RulesFollowTests : IDisposable
         Assert.Equal("150", follower.Live.Current.Rules.Currencies[0].Items[0].ValueText);
     }
 
+    [Theory]
+    [EngineData(EngineDataAttribute.Postgres)]
+    public async Task The_listening_connection_takes_no_place_in_the_pool_and_its_listen_never_reaches_a_pooled_one(string engine)
+    {
+        Assert.Equal(EngineDataAttribute.Postgres, engine);
+        var storage = PostgresCluster.NewDatabase();
+        var follower = await Follower.StartAsync(storage, poll: TimeSpan.FromHours(1), poolSize: 1);
+        // Polling once an hour: served only once a notice reached the listening connection.
+        await SaveAsync(storage, Edited("160", 9));
+        await EventuallyAsync(() => Task.FromResult(follower.Live.Current.Version == 1), "version 1");
+
+        Assert.Equal(0L, ListeningChannels(follower.Database));
+        await follower.StopFollowingAsync();
+        Assert.Equal(0L, ListeningChannels(follower.Database));
+        await follower.DisposeAsync();
+    }
+
+    // Through the pool (of one connection in the test above): the channels that connection listens on.
+    private static long ListeningChannels(PostgresDatabase database)
+    {
+        using var connection = database.Source.OpenConnection();
+        using var command = new NpgsqlCommand("SELECT COUNT(*) FROM pg_listening_channels();", connection);
+        return (long)command.ExecuteScalar()!;
+    }
+
     private static string Edited(string firstItemValue, int levelNumber) => RulesLoader.ReadDefaultText()
         .Replace("\"value\": \"100\"", $"\"value\": \"{firstItemValue}\"", StringComparison.Ordinal)
         .Replace("\"Korvane_level_number\": 3", $"\"Korvane_level_number\": {levelNumber.ToString(CultureInfo.InvariantCulture)}", StringComparison.Ordinal);
@@ -147,9 +172,11 @@ public sealed class RulesFollowTests : IDisposable
         private readonly BodyCipher _cipher = new(TestServer.Key);
         private readonly PostgresRulesFollower _follower;
 
-        private Follower(string storage, TimeSpan poll)
+        private bool _stopped;
+
+        private Follower(string storage, TimeSpan poll, int poolSize)
         {
-            _database = new PostgresDatabase(storage);
+            _database = new PostgresDatabase(storage, poolSize);
             Live = new LiveRules(_cipher);
             var text = RulesLoader.ReadDefaultText();
             Live.Publish(0, RulesLoader.Parse(text, "rules"), text);
@@ -158,16 +185,27 @@ public sealed class RulesFollowTests : IDisposable
 
         public LiveRules Live { get; }
 
-        public static async Task<Follower> StartAsync(string storage, TimeSpan poll)
+        public PostgresDatabase Database => _database;
+
+        public static async Task<Follower> StartAsync(string storage, TimeSpan poll, int poolSize = 0)
         {
-            var follower = new Follower(storage, poll);
+            var follower = new Follower(storage, poll, poolSize);
             await follower._follower.StartAsync(CancellationToken.None);
             return follower;
         }
 
+        public async Task StopFollowingAsync()
+        {
+            if (!_stopped)
+            {
+                _stopped = true;
+                await _follower.StopAsync(CancellationToken.None);
+            }
+        }
+
         public async ValueTask DisposeAsync()
         {
-            await _follower.StopAsync(CancellationToken.None);
+            await StopFollowingAsync();
             _follower.Dispose();
             _database.Dispose();
             _cipher.Dispose();

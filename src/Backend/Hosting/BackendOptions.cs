@@ -58,6 +58,13 @@ public sealed class BackendOptions
     /// <summary>True when <see cref="Storage"/> names a PostgreSQL database.</summary>
     public bool UsesPostgres => !string.Equals(Storage, SqliteStorage, StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>
+    /// Most PostgreSQL connections this instance keeps open at once (setting "storagePool", 1 to 1000); 0, the default,
+    /// keeps the connection string's "Maximum Pool Size" (Npgsql's 100 unless set). A request finding every connection
+    /// busy waits for one, up to the string's "Timeout" (15 s). Unused with SQLite.
+    /// </summary>
+    public int StoragePool { get; set; }
+
     /// <summary>Receives the server's log lines when it runs embedded; null drops them.</summary>
     public Action<string>? Log { get; set; }
 
@@ -87,7 +94,7 @@ public sealed class BackendOptions
 
     /// <summary>
     /// Options from configuration keys "dataDir", "rewardBodyKey", "rulesPath", "maxBodyBytes", "maxLogBodyBytes",
-    /// "urls", "console", "storage", "shutdownSeconds" and "logFormat" (appsettings, ZELLIG_ variables, command line); missing keys keep the defaults.
+    /// "urls", "console", "storage", "storagePool", "shutdownSeconds" and "logFormat" (appsettings, ZELLIG_ variables, command line); missing keys keep the defaults.
     /// </summary>
     public static BackendOptions FromConfiguration(IConfiguration configuration)
     {
@@ -114,6 +121,7 @@ public sealed class BackendOptions
             options.RewardBodyKey = key;
         }
 
+        options.StoragePool = ReadCount(configuration, "storagePool", options.StoragePool);
         options.ShutdownTimeout = TimeSpan.FromSeconds(20);
         if (configuration["shutdownSeconds"] is { Length: > 0 } shutdown)
         {
@@ -150,6 +158,11 @@ public sealed class BackendOptions
             throw new ArgumentException("body limits must be at least 1024 bytes");
         }
 
+        if (StoragePool is < 0 or > 1000)
+        {
+            throw new ArgumentException("storagePool must be a number of connections from 1 to 1000 (0: the connection string's Maximum Pool Size)");
+        }
+
         if (ShutdownTimeout < TimeSpan.Zero || ShutdownTimeout > TimeSpan.FromHours(1))
         {
             throw new ArgumentException("shutdownSeconds must be between 0 and 3600");
@@ -183,6 +196,19 @@ public sealed class BackendOptions
         {
             throw new ArgumentException("storage: the PostgreSQL connection string needs a Host");
         }
+    }
+
+    private static int ReadCount(IConfiguration configuration, string key, int fallback)
+    {
+        var text = configuration[key];
+        if (string.IsNullOrEmpty(text))
+        {
+            return fallback;
+        }
+
+        return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new ArgumentException($"{key} must be a whole number");
     }
 
     private static int ReadSize(IConfiguration configuration, string key, int fallback)

@@ -13,7 +13,7 @@ internal static class StorageSetup
     {
         if (options.UsesPostgres)
         {
-            services.AddSingleton(_ => new PostgresDatabase(options.Storage));
+            services.AddSingleton(_ => new PostgresDatabase(options.Storage, options.StoragePool));
             services.AddSingleton<IReviewStore, PostgresReviewStore>();
             services.AddSingleton<ILogStore, PostgresLogStore>();
             return;

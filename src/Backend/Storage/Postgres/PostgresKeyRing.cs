@@ -35,7 +35,8 @@ internal sealed class PostgresKeyRing(PostgresDatabase database) : IXmlRepositor
     public static void Load(IServiceProvider services)
     {
         var database = services.GetRequiredService<PostgresDatabase>();
-        using var connection = database.Source.OpenConnection();
+        // A session-level lock, so a connection of its own: closing it releases the lock whatever happened.
+        using var connection = database.OpenSession();
         using (var take = PostgresRows.Command(connection, null, "SELECT pg_advisory_lock($1);", StartLock))
         {
             take.ExecuteNonQuery();

@@ -5,7 +5,7 @@ namespace Zellig.Backend.Storage.Postgres;
 
 /// <summary>
 /// Keeps this instance's <see cref="LiveRules"/> on the newest rules version in PostgreSQL, wherever it was saved.
-/// One connection of the pool listens on <see cref="PostgresRulesVersionRows.SavedChannel"/> (a save notifies in its
+/// One connection of its own, outside the pool, listens on <see cref="PostgresRulesVersionRows.SavedChannel"/> (a save notifies in its
 /// own transaction, so the notice arrives once the row is readable); between notices it reads the newest number every
 /// <see cref="PollInterval"/> on the same connection, which both covers a notice lost and shows a dead connection.
 /// A lost connection is opened again after <see cref="RetryDelay"/>, and what was saved meanwhile is read at once.
@@ -58,7 +58,8 @@ internal sealed class PostgresRulesFollower(PostgresDatabase database, LiveRules
         {
             try
             {
-                await using var connection = await database.Source.OpenConnectionAsync(stoppingToken);
+                // Outside the pool: the LISTEN ends with this connection instead of following it to a request.
+                await using var connection = await database.OpenSessionAsync(stoppingToken);
                 await using (var listen = new NpgsqlCommand($"LISTEN {PostgresRulesVersionRows.SavedChannel};", connection))
                 {
                     await listen.ExecuteNonQueryAsync(stoppingToken);
