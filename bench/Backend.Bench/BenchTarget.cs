@@ -21,6 +21,9 @@ internal sealed class BenchTarget(string name, string baseUrl, string storage, I
     /// <summary>The SQLite file's path or the connection string, for <see cref="ReviewCount"/>; "" when its rows are not counted.</summary>
     public string Storage { get; } = storage;
 
+    /// <summary>The embedded SQLite writer's commit and copy times so far ("" for the other set-ups).</summary>
+    public string WriterTimes => embedded?.Services.GetService(typeof(Storage.BackendDatabase)) is Storage.BackendDatabase database ? database.Times.ToString() : "";
+
     /// <summary>The proxy's connection spread, or "" without one.</summary>
     public string Spread => proxy?.Spread ?? "";
 

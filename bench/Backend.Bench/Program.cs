@@ -122,6 +122,11 @@ try
             DiskSync.Run();
             runs[(name, "submit")].Add(Measure(name, "submit", target.ServerCpuSeconds, () => Wrk.Run(settings, lineScript, target.BaseUrl + BackendApp.SubmitPath, roundLines[round])));
             stored[(name, "submit")].Add(ReviewCount.Of(target.Storage, "reviews") - before);
+            if (target.WriterTimes.Length > 0)
+            {
+                Console.Error.WriteLine($"{name} writer so far (round {round + 1}): {target.WriterTimes}");
+            }
+
             runs[(name, "submit-repeat")].Add(Measure(name, "submit-repeat", target.ServerCpuSeconds, () => Wrk.Run(settings, fixedScript, target.BaseUrl + BackendApp.SubmitPath, repeatBody, BackendApp.SubmitPath)));
             before = ReviewCount.Of(target.Storage, "log_records");
             runs[(name, "log")].Add(Measure(name, "log", target.ServerCpuSeconds, () => Wrk.Run(settings, logScript, target.BaseUrl + BackendApp.LogTrackPath, "r" + round.ToString(CultureInfo.InvariantCulture))));
