@@ -33,15 +33,7 @@ internal sealed class BenchGame : IDisposable
             content = _overlay;
         }
 
-        Host = new HeadlessHost(randomSeed: 3, minimumLevel: LogLevel.Error, services: log => new WorldServices
-        {
-            Settings = _store,
-            Resources = new ResourceStore(new AppFolders(content, Path.GetTempPath()), log),
-        });
-        GameContext.Boot(Host.World);
-        ZelligScene.Register(Host.World);
-        Host.LoadScene(ZelligScene.Name);
-        Host.StepFrames(2);
+        Host = Boot(_store, content, randomSeed: 3);
         Host.World.Find("Canvas/StartUI")?.SetActive(false);
     }
 
@@ -57,6 +49,21 @@ internal sealed class BenchGame : IDisposable
         {
             Directory.Delete(_overlay, recursive: true);
         }
+    }
+
+    /// <summary>A headless host on <paramref name="content"/> and <paramref name="store"/> with the scene loaded and two frames stepped.</summary>
+    internal static HeadlessHost Boot(SettingsStore store, string content, int randomSeed)
+    {
+        var host = new HeadlessHost(randomSeed: randomSeed, minimumLevel: LogLevel.Error, services: log => new WorldServices
+        {
+            Settings = store,
+            Resources = new ResourceStore(new AppFolders(content, Path.GetTempPath()), log),
+        });
+        GameContext.Boot(host.World);
+        ZelligScene.Register(host.World);
+        host.LoadScene(ZelligScene.Name);
+        host.StepFrames(2);
+        return host;
     }
 
     internal static string ContentRoot()

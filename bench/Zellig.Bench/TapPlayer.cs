@@ -1,9 +1,5 @@
 using Zellig.Game;
-using Zellig.Game.Scenes;
-using Zellig.Platform;
-using Zellig.Platform.Content;
 using Zellig.Platform.Hosting;
-using Zellig.Platform.Logging;
 using Zellig.Platform.Storage;
 
 namespace Zellig.Bench;
@@ -28,11 +24,6 @@ internal sealed class TapPlayer : IDisposable
 
     public TapPlayer()
     {
-        Host = new HeadlessHost(randomSeed: 11, minimumLevel: LogLevel.Error, services: log => new WorldServices
-        {
-            Settings = _store,
-            Resources = new ResourceStore(new AppFolders(BenchGame.ContentRoot(), Path.GetTempPath()), log),
-        });
         for (var i = 1; i <= 4; i++)
         {
             _store.SetInt("Course" + i + "Init", 1);
@@ -40,10 +31,7 @@ internal sealed class TapPlayer : IDisposable
 
         _store.SetInt("ZTMapIndex", 1);
         _store.SetInt("ZTLevelIndex", 11);
-        GameContext.Boot(Host.World);
-        ZelligScene.Register(Host.World);
-        Host.LoadScene(ZelligScene.Name);
-        Host.StepFrames(2);
+        Host = BenchGame.Boot(_store, BenchGame.ContentRoot(), randomSeed: 11);
         Host.TapObject("Canvas/StartUI/StartBtn");
         for (var i = 0; i < 120 && (Host.Find("Canvas/StartUI")?.ActiveInHierarchy ?? false); i++)
         {
