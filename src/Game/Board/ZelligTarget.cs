@@ -16,6 +16,9 @@ using Zellig.Platform.UI;
 /// </summary>
 public sealed partial class ZelligTarget : Component
 {
+    /// <summary>How much a tile grows over the base size when it is placed on the board.</summary>
+    internal const float PlacedGrowth = 1.15f;
+
     /// <summary>Name of board tiles; the cover test counts only these.</summary>
     public const string BoardName = "target";
 
@@ -113,7 +116,7 @@ public sealed partial class ZelligTarget : Component
     internal void Place(Vector3 pos, int[] ranPos)
     {
         _startPos = pos;
-        Transform.SizeDelta *= 1.15f;
+        Transform.SizeDelta *= PlacedGrowth;
         Name = BoardName;
         Transform.LocalScale = Vector3.One;
         InitAnim(ranPos);

@@ -150,6 +150,31 @@ public sealed partial class ZelligTargetMrg
 
         var scale = _mapIndex == 1 ? (_levelIndex <= 1 ? 1.5f : 1.2f) : 1f;
         Transform.LocalScale = new Vector3(scale, scale, scale);
+        PlaceInBand(scale);
+    }
+
+    // The tallest layouts reach the wallet counters' row; the board comes down so the balances stay readable.
+    private void PlaceInBand(float scale)
+    {
+        if (Band is not { } band || _allPosCount == 0)
+        {
+            return;
+        }
+
+        var top = float.MinValue;
+        var bottom = float.MaxValue;
+        foreach (var layer in _map.layerList)
+        {
+            foreach (var point in layer.pointList)
+            {
+                var y = point.Point.Y + layer.Layer.Y;
+                top = Math.Max(top, y);
+                bottom = Math.Min(bottom, y);
+            }
+        }
+
+        var position = band.PositionFor(top, bottom, TargetBaseSize.Y * ZelligTarget.PlacedGrowth, scale);
+        Transform.LocalPosition = new Vector3(position, Transform.LocalPosition.Z);
     }
 
     /// <summary>True while <see cref="BuildBoard"/> places its tiles; their Awake then takes <see cref="PlacingCanvas"/>.</summary>

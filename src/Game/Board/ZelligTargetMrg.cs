@@ -24,6 +24,9 @@ public sealed partial class ZelligTargetMrg : Component
     /// <summary>Frames of a tile's break animation, handed to every tile (set in the scene).</summary>
     public Sprite[] BlockImgs = [];
 
+    /// <summary>Where the board rests and the strip it keeps to (set in the scene); none keeps it where it is.</summary>
+    public BoardBand? Band;
+
     /// <summary>Previous-level button (set in the scene).</summary>
     public Button? lastBtn;
 

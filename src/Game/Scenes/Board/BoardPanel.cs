@@ -16,6 +16,13 @@ internal static class BoardPanel
     /// <summary>Where the board's origin sits on the canvas (canvas centre is 0, 0).</summary>
     public static readonly Vector2 BoardOrigin = new(0f, 80f);
 
+    private static readonly Vector2 TrayOffset = new(0f, -592f);
+
+    private static readonly Vector2 TraySize = new(780f, 160f);
+
+    /// <summary>The tray's upper edge (canvas): no tile rests below it.</summary>
+    public static float TrayTop => BoardOrigin.Y + TrayOffset.Y + (TraySize.Y / 2f);
+
     public static ZelligSceneParts Build(SceneBuildContext context)
     {
         var world = context.World;
@@ -33,7 +40,7 @@ internal static class BoardPanel
         boardObject.Transform.SizeDelta = new Vector2(1000, 1000);
         var manager = boardObject.AddComponent<ZelligTargetMrg>();
 
-        ui.Image("TrayBack", boardUi, "UI/Board/tray", BoardOrigin + new Vector2(0, -592), new Vector2(780, 160));
+        ui.Image("TrayBack", boardUi, "UI/Board/tray", BoardOrigin + TrayOffset, TraySize);
         var trayObject = world.CreateObject("Tray", boardUi.Transform);
         trayObject.Transform.LocalPosition = new Vector3(BoardOrigin, 0);
         trayObject.Transform.SizeDelta = new Vector2(1000, 1000);

@@ -18,6 +18,12 @@ internal static class WalletBarBuilder
     /// <summary>The row's height on the canvas.</summary>
     public const float RowY = 590f;
 
+    /// <summary>A counter's height; the row's lower edge is what the board keeps clear of.</summary>
+    public const float CounterHeight = 96f;
+
+    /// <summary>The lower edge of the resting counters (canvas).</summary>
+    public const float CountersBottom = RowY - (CounterHeight / 2f);
+
     /// <summary>Where the "USD" counter rests (canvas).</summary>
     public static readonly Vector2 UsdCounter = new(-300, RowY);
 
@@ -43,6 +49,9 @@ internal static class WalletBarBuilder
         view._usdText = usd;
         view._amazonText = gift;
         view._restY = 0f;
+
+        // The tallest layouts would hide the balances; the board keeps below the counters (and above the tray).
+        parts.Manager.Band = new BoardBand(BoardPanel.BoardOrigin, CountersBottom, BoardPanel.TrayTop);
         return view;
     }
 
@@ -68,7 +77,7 @@ internal static class WalletBarBuilder
 
     private static (Button Button, Label Amount) Counter(SceneUi ui, GameObject root, string name, float x, string art, string coin)
     {
-        var button = ui.Button(name, root, art, new Vector2(x, DropFrom), new Vector2(340, 96));
+        var button = ui.Button(name, root, art, new Vector2(x, DropFrom), new Vector2(340, CounterHeight));
         ui.Image("Coin", button.GameObject, coin, new Vector2(-122, 0), new Vector2(84, 84));
         var amount = CashLook.Caption(ui, "Text", button.GameObject, "0.00", 44, new Vector2(2, 2), new Vector2(190, 80));
         return (button, amount);

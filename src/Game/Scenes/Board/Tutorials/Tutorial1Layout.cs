@@ -14,7 +14,7 @@ internal static class Tutorial1Layout
     public const float BoardScale = 1.5f;
 
     /// <summary>A board tile's rectangle on that level: the base size, enlarged 1.15 times at placement, at the board's scale.</summary>
-    public static Vector2 TileSize => ZelligTargetMrg.TargetBaseSize * 1.15f * BoardScale;
+    public static Vector2 TileSize => ZelligTargetMrg.TargetBaseSize * ZelligTarget.PlacedGrowth * BoardScale;
 
     // The shipped layout's tail, used when the content cannot be read.
     private static readonly Vector2[] FallbackTail = [new(-100, 0), new(0, 0), new(100, 0)];
