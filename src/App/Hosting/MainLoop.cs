@@ -17,7 +17,7 @@ internal sealed class MainLoop
     private readonly double? _seconds;
     private const double SlowFrameMs = 50;
     private volatile bool _interrupted;
-    private bool _settled;
+    private readonly LeftoverSchedule _leftovers = new();
 
     public MainLoop(World world, IFrameDriver driver, ScriptRunner? script, long? frames, double? seconds)
     {
@@ -46,11 +46,8 @@ internal sealed class MainLoop
     /// <summary>Called once after the first frame was drawn (start-up measurement).</summary>
     public Action? FirstFrame { get; init; }
 
-    /// <summary>Called once when <see cref="SettledSeconds"/> of game time have passed: start-up is over by then.</summary>
+    /// <summary>Called when what start-up or a closed view left behind can go (<see cref="LeftoverSchedule"/>).</summary>
     public Action? Settled { get; init; }
-
-    /// <summary>Game time after which <see cref="Settled"/> runs.</summary>
-    public const double SettledSeconds = 5;
 
     /// <summary>Asks the loop to stop after the current frame; safe from any thread (signal handlers).</summary>
     public void Interrupt() => _interrupted = true;
@@ -102,9 +99,8 @@ internal sealed class MainLoop
                 FirstFrame?.Invoke();
             }
 
-            if (!_settled && _world.Time.Time >= SettledSeconds)
+            if (_leftovers.Due(_world.Time.Time, _driver.ArtFreed))
             {
-                _settled = true;
                 Settled?.Invoke();
             }
 
