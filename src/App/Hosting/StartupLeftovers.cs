@@ -21,6 +21,6 @@ internal static class StartupLeftovers
         var pauseBefore = GC.GetTotalPauseDuration();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         var c = CultureInfo.InvariantCulture;
-        log.Debug(string.Create(c, $"app: leftovers released in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms: {pagesKb} KB of the executable's pages unmapped, heap {heapBefore / 1024} → {GC.GetTotalMemory(false) / 1024} KB (paused {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:0.0} ms)"));
+        log.Debug(string.Create(c, $"app: leftovers released in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms: {pagesKb} KB of the executable's and its libraries' pages unmapped, heap {heapBefore / 1024} → {GC.GetTotalMemory(false) / 1024} KB (paused {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:0.0} ms)"));
     });
 }

@@ -8,13 +8,17 @@ namespace Zellig.App.Hosting;
 /// while the process starts (runtime, store, the embedded server's start, the first scene) and stay mapped for the
 /// whole run, about 18 MB of the window's resident memory, though most are never read again. They are clean pages
 /// of the file: dropping them from the process loses nothing, and one read again maps back from the page cache.
-/// Only read-only mappings of the executable that hold no private (relocated) page are dropped.
+/// The native libraries shipped beside it (SQLite, raylib) are treated alike. Only read-only mappings that hold no
+/// private (relocated) page are dropped.
 /// </summary>
 internal static class StartupPages
 {
     private const int DontNeed = 4;
 
-    /// <summary>The executable's read-only mappings now, as (start, length, resident KB), from an smaps text.</summary>
+    /// <summary>
+    /// The read-only mappings of <paramref name="executable"/> and of the libraries beside it that hold resident pages
+    /// and no private one, as (start, length, resident KB), from an smaps text.
+    /// </summary>
     public static List<(ulong Start, ulong Length, long ResidentKb)> CleanMappings(string smaps, string executable)
     {
         var found = new List<(ulong, ulong, long)>();
@@ -27,7 +31,7 @@ internal static class StartupPages
             {
                 start = s;
                 end = e;
-                candidate = perms.Length >= 2 && perms[1] == '-' && path.SequenceEqual(executable);
+                candidate = perms.Length >= 2 && perms[1] == '-' && IsOwn(path, executable);
                 rss = 0;
             }
             else if (candidate && line.StartsWith("Rss:"))
@@ -77,6 +81,18 @@ internal static class StartupPages
         {
             return 0;
         }
+    }
+
+    private static bool IsOwn(ReadOnlySpan<char> path, string executable)
+    {
+        if (path.SequenceEqual(executable))
+        {
+            return true;
+        }
+
+        var folder = executable.AsSpan(0, executable.LastIndexOf('/') + 1);
+        var name = path.StartsWith(folder) ? path[folder.Length..] : default;
+        return name.Length > 0 && !name.Contains('/') && (name.EndsWith(".so") || name.Contains(".so.", StringComparison.Ordinal));
     }
 
     private static bool TryHeader(ReadOnlySpan<char> line, out ulong start, out ulong end, out ReadOnlySpan<char> perms, out ReadOnlySpan<char> path)

@@ -92,7 +92,7 @@ public sealed partial class NativeBuildTests
 
     private static string Line(string[] lines, int index) => index < lines.Length ? lines[index].Trim() : "(end of file)";
 
-    [GeneratedRegex(@"app: leftovers released in [0-9.]+ ms: (\d+) KB of the executable's pages unmapped")]
+    [GeneratedRegex(@"app: leftovers released in [0-9.]+ ms: (\d+) KB of the executable's and its libraries' pages unmapped")]
     private static partial Regex LeftoversLine();
 
     [GeneratedRegex(@"app: first frame after \d+ ms in Main \(\d+ ms since process start\)")]

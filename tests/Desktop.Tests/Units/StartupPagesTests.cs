@@ -19,7 +19,7 @@ public sealed class StartupPagesTests
         """ + "\n";
 
     [Fact]
-    public void Only_the_executables_clean_read_only_mappings_with_resident_pages_are_dropped()
+    public void Only_clean_read_only_mappings_of_the_executable_and_its_libraries_with_resident_pages_are_dropped()
     {
         var smaps = Mapping("1000-2000", "r--p", Exe, 4, 0)
             + Mapping("2000-5000", "r-xp", Exe, 12, 0)
@@ -29,12 +29,17 @@ public sealed class StartupPagesTests
             + Mapping("8000-9000", "rw-p", string.Empty, 4, 4) // anonymous, no name
             + Mapping("9000-a000", "r-xp", Exe + ".dbg", 4, 0)
             + Mapping("a000-b000", "r-xp", "/usr/lib/libLLVM-15.so.1", 4, 0)
+            + Mapping("b000-c000", "r-xp", "/opt/zellig/libe_sqlite3.so", 8, 0) // shipped beside it
+            + Mapping("c000-d000", "r--p", "/opt/zellig/libe_sqlite3.so", 4, 4)
+            + Mapping("d000-e000", "r-xp", "/opt/zellig/plugins/libx.so", 4, 0) // not beside it
+            + Mapping("e000-f000", "r--p", "/opt/zellig/content/atlas.png", 4, 0) // not a library
+            + Mapping("f000-10000", "r--p", "/opt/zellig-old/libraylib.so", 4, 0)
             + Mapping("7f0000000000-7f0000010000", "r--p", Exe, 64, 0);
 
         var found = StartupPages.CleanMappings(smaps, Exe);
 
         Assert.Equal(
-            [(0x1000UL, 0x1000UL, 4L), (0x2000UL, 0x3000UL, 12L), (0x7f0000000000UL, 0x10000UL, 64L)],
+            [(0x1000UL, 0x1000UL, 4L), (0x2000UL, 0x3000UL, 12L), (0xb000UL, 0x1000UL, 8L), (0x7f0000000000UL, 0x10000UL, 64L)],
             found);
     }
 
