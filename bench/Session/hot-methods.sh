@@ -1,11 +1,12 @@
 #!/bin/bash
 # Lists the native build's methods that run once start-up is over, hottest first, for src/App/hot-methods.txt (the
 # compiler lays them out first and together, so the few pages they fill are all a running window maps of its code).
-# usage: hot-methods.sh PUBLISHDIR OUTFILE      (PUBLISHDIR from `dotnet publish src/App -c Release -o DIR`;
-# needs perf, python3 and root for process_madvise; zellig.dbg beside the binary names the methods)
+# usage: hot-methods.sh PUBLISHDIR LISTFILE   (adds to LISTFILE; PUBLISHDIR from `dotnet publish src/App -c Release
+# -o DIR`; needs perf, python3 and root for process_madvise; zellig.dbg beside the binary names the methods)
 # Two window runs under Xvfb: screens.txt and a 80 s bot session. From 6 s on, each run is sampled (perf cpu-clock,
-# 20 kHz, every thread) and every page fault in the binary is recorded while the binary's code is paged out of the process every
-# 50 ms, so that code run rarely (too little for a sample) faults again and is named by its first instruction.
+# 20 kHz, every thread) and every page fault in the binary is recorded while the binary's code is paged out of the
+# process every 50 ms, so that code run rarely (too little for a sample) faults again and is named by its first
+# instruction.
 set -eu
 dir=$(readlink -f "$1"); out=$(readlink -m "$2"); bin=$dir/zellig
 here=$(dirname "$(readlink -f "$0")")
@@ -47,6 +48,10 @@ done
 # Sampled methods by samples, then the ones only a fault found by faults; runtime (C) symbols are skipped by the compiler.
 sort "$work/samples.txt" | uniq -c | sort -k1,1nr -k2 | awk '{ print $2 }' > "$work/a.txt"
 sort "$work/faults.txt" | uniq -c | sort -k1,1nr -k2 | awk '{ print $2 }' | grep -v -x -F -f "$work/a.txt" > "$work/b.txt" || true
-cat "$work/a.txt" "$work/b.txt" > "$out"
-echo "$(wc -l < "$work/a.txt") sampled, $(wc -l < "$work/b.txt") more from faults: $out"
+# An existing list keeps its order; what this round found besides goes after it (a round on a build laid out by the
+# list finds what is still scattered, so each round adds what the ones before missed).
+cat "$work/a.txt" "$work/b.txt" > "$work/round.txt"
+touch "$out"
+grep -v -x -F -f "$out" "$work/round.txt" >> "$out" || true
+echo "$(wc -l < "$work/a.txt") sampled, $(wc -l < "$work/b.txt") more from faults; $(wc -l < "$out") in $out"
 rm -rf "$work"

@@ -40,7 +40,7 @@ internal static class StartupPages
             }
             else if (candidate && line.StartsWith("Anonymous:"))
             {
-                // The last field read for a mapping before the next header that matters: a private page means relocated data.
+                // Anonymous follows Rss; a private page in a read-only mapping is relocated data, which must stay.
                 if (Kilobytes(line) == 0 && rss > 0)
                 {
                     found.Add((start, end - start, rss));
@@ -54,7 +54,7 @@ internal static class StartupPages
     }
 
     /// <summary>
-    /// Drops the executable's clean read-only pages from this process; returns the KB that were resident in them, or
+    /// Drops the clean read-only pages of the executable and its libraries from this process; returns the KB that were resident in them, or
     /// 0 off Linux, without /proc or on a C library without madvise.
     /// </summary>
     public static long Release()
