@@ -213,6 +213,7 @@ internal static class AppHost
                     log.Info($"app: first frame after {Stopwatch.GetElapsedTime(processStart).TotalMilliseconds:F0} ms in Main ({(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms since process start)");
                     log.Debug($"app: start-up phases (ms since the loop began): window {windowMs:F0} (main thread); store {loaded.StoreMs:F0}, services {loaded.ServicesMs:F0}, scene {loaded.SceneMs:F0} ({(options.Headless ? "main thread" : "worker")}); joined {joinedMs:F0}, first frame {phase.Elapsed.TotalMilliseconds:F0}");
                 },
+                Settled = () => _ = StartupLeftovers.ReleaseAsync(log),
             };
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; loop.Interrupt(); });
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; loop.Interrupt(); });

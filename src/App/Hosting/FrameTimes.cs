@@ -75,10 +75,10 @@ internal sealed class FrameTimes
         return _buckets.Length * BucketMs;
     }
 
-    /// <summary>One line for the stop log: the step percentiles, the count over 50 ms and the collector's counts and pause total.</summary>
+    /// <summary>One line for the stop log: the step percentiles, the count over 50 ms, the collector's counts and pause total, and the heap's size and committed memory.</summary>
     public string Summary()
     {
         var c = CultureInfo.InvariantCulture;
-        return string.Create(c, $"step p50 {Quantile(0.5):0.00} ms, p90 {Quantile(0.9):0.00}, p99 {Quantile(0.99):0.00}, p99.9 {Quantile(0.999):0.00}; {Over50Ms} over 50 ms; gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms; heap {GC.GetTotalMemory(false) / 1024} KB");
+        return string.Create(c, $"step p50 {Quantile(0.5):0.00} ms, p90 {Quantile(0.9):0.00}, p99 {Quantile(0.99):0.00}, p99.9 {Quantile(0.999):0.00}; {Over50Ms} over 50 ms; gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms; heap {GC.GetTotalMemory(false) / 1024} KB, {GC.GetGCMemoryInfo().TotalCommittedBytes / 1024} KB committed");
     }
 }

@@ -48,6 +48,8 @@ internal sealed class HeadlessDriver : IFrameDriver
 
     public int FailedScreenshots => 0;
 
+    public int ArtFreed => 0;
+
     public void Dispose()
     {
     }

@@ -17,6 +17,9 @@ internal interface IFrameDriver : IDisposable
     /// <summary>Asks for a PNG of the next drawn frame; false when this driver draws nothing.</summary>
     bool RequestScreenshot(string path);
 
+    /// <summary>Art the renderer has freed so far because its view closed a while ago; 0 when nothing is drawn.</summary>
+    int ArtFreed { get; }
+
     /// <summary>Screenshots that were asked for and could not be written (each one is logged).</summary>
     int FailedScreenshots { get; }
 }

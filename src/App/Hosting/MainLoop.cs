@@ -17,6 +17,7 @@ internal sealed class MainLoop
     private readonly double? _seconds;
     private const double SlowFrameMs = 50;
     private volatile bool _interrupted;
+    private readonly LeftoverSchedule _leftovers = new();
 
     public MainLoop(World world, IFrameDriver driver, ScriptRunner? script, long? frames, double? seconds)
     {
@@ -44,6 +45,9 @@ internal sealed class MainLoop
 
     /// <summary>Called once after the first frame was drawn (start-up measurement).</summary>
     public Action? FirstFrame { get; init; }
+
+    /// <summary>Called when what start-up or a closed view left behind can go (<see cref="LeftoverSchedule"/>).</summary>
+    public Action? Settled { get; init; }
 
     /// <summary>Asks the loop to stop after the current frame; safe from any thread (signal handlers).</summary>
     public void Interrupt() => _interrupted = true;
@@ -93,6 +97,11 @@ internal sealed class MainLoop
             if (FramesRun == 1)
             {
                 FirstFrame?.Invoke();
+            }
+
+            if (_leftovers.Due(_world.Time.Time, _driver.ArtFreed))
+            {
+                Settled?.Invoke();
             }
 
             _driver.AfterFrame(_world);

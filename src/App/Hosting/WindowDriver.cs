@@ -32,6 +32,8 @@ internal sealed class WindowDriver : IFrameDriver
 
     public int FailedScreenshots => _renderer.Screenshots.Failures;
 
+    public int ArtFreed => _renderer.Atlas.LargeSpritesFreed;
+
     /// <summary>Opens the window and makes its renderer; null with a reason when impossible. The caller installs the renderer on its world.</summary>
     public static WindowDriver? TryOpen(RunContext context, out string? problem)
     {

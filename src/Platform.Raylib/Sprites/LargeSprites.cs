@@ -44,6 +44,9 @@ internal sealed class LargeSprites : IDisposable
     /// <summary>Textures made so far, reloads of freed ones included.</summary>
     public int Uploads { get; private set; }
 
+    /// <summary>Textures freed so far because nothing shown used them.</summary>
+    public int IdleFrees { get; private set; }
+
     /// <summary>True when <paramref name="sprite"/> has a texture, a decode under way, or was found unreadable.</summary>
     public bool IsKnown(Sprite sprite) => _entries.ContainsKey(sprite.FilePath);
 
@@ -110,6 +113,7 @@ internal sealed class LargeSprites : IDisposable
             _log.Debug($"sprites: texture of {_entries[path].Sprite.Path} freed, unused for {frame - _entries[path].UsedFrame} frames");
             Free(_entries[path]);
             _entries.Remove(path);
+            IdleFrees++;
         }
     }
 

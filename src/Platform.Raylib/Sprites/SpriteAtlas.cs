@@ -59,6 +59,9 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Textures in use (pages plus large sprites).</summary>
     public int TextureCount => _pages.Count + _large.Count;
 
+    /// <summary>Large sprites' textures freed so far because no shown object used them (a view closed a while ago).</summary>
+    public int LargeSpritesFreed => _large.IdleFrees;
+
     /// <summary>How long a large sprite's texture stays after its last use; 120 frames and 5 s unless set.</summary>
     public IdleRule LargeSpriteRule
     {

@@ -66,6 +66,20 @@ public sealed partial class NativeBuildTests
         Assert.True(stored.Int(ProgressKeys.MapIndex) > 1 || stored.Int(ProgressKeys.LevelIndex) > 0, "the progress past level 1 is stored");
     }
 
+    [NativeBuildFact]
+    public async Task The_native_build_plays_on_after_its_start_up_pages_are_unmapped()
+    {
+        using var native = NativeBuild.Native();
+
+        var result = await native.RunAsync("--headless", "--fast", "--seconds", "60", "--bot", "--set", "adProvider=dev", "--log-level", "debug");
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var released = LeftoversLine().Match(result.Stderr);
+        Assert.True(released.Success, "no leftovers line: " + result.Stderr);
+        Assert.True(int.Parse(released.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 1024, released.Value);
+        Assert.True(result.Stderr.LastIndexOf("bot: level won", StringComparison.Ordinal) > released.Index, "a level is won after the pages went: " + result.Stderr);
+    }
+
     // The scene roots are listed in the order they were made, and the SDKs make theirs when their workers answer, so
     // that order is the machine's; everything below a root is compared as written.
     private static string[] RootsByName(string path)
@@ -77,6 +91,9 @@ public sealed partial class NativeBuildTests
     }
 
     private static string Line(string[] lines, int index) => index < lines.Length ? lines[index].Trim() : "(end of file)";
+
+    [GeneratedRegex(@"app: leftovers released in [0-9.]+ ms: (\d+) KB of the executable's and its libraries' pages unmapped")]
+    private static partial Regex LeftoversLine();
 
     [GeneratedRegex(@"app: first frame after \d+ ms in Main \(\d+ ms since process start\)")]
     private static partial Regex StartLine();
