@@ -43,7 +43,13 @@ public sealed class BackendOptions
     /// Serves the publisher's console under "/console" (setting "console": "on", the standalone default, or "off").
     /// False by default, so the in-game embedded server never has one.
     /// </summary>
-    public bool ConsoleEnabled { get; set; }
+    public bool ConsoleEnabled
+    {
+        get => BuildFeatures.Console && _consoleEnabled;
+        set => _consoleEnabled = value;
+    }
+
+    private bool _consoleEnabled;
 
     /// <summary>
     /// Where the data lives (setting "storage", also ZELLIG_STORAGE): <see cref="SqliteStorage"/> (the default, a file
@@ -55,8 +61,10 @@ public sealed class BackendOptions
     /// <summary>The <see cref="Storage"/> value of the embedded SQLite file.</summary>
     public const string SqliteStorage = "sqlite";
 
-    /// <summary>True when <see cref="Storage"/> names a PostgreSQL database.</summary>
-    public bool UsesPostgres => !string.Equals(Storage, SqliteStorage, StringComparison.OrdinalIgnoreCase);
+    /// <summary>True when <see cref="Storage"/> names a PostgreSQL database (never in a build without the engine).</summary>
+    public bool UsesPostgres => BuildFeatures.Postgres && NamesPostgres;
+
+    private bool NamesPostgres => !string.Equals(Storage, SqliteStorage, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
     /// Most PostgreSQL connections this instance keeps open at once (setting "storagePool", 1 to 1000); 0, the default,
@@ -173,8 +181,13 @@ public sealed class BackendOptions
             throw new ArgumentException("logFormat must be text or json");
         }
 
-        if (UsesPostgres)
+        if (NamesPostgres)
         {
+            if (!BuildFeatures.Postgres)
+            {
+                throw new ArgumentException("storage must be sqlite: this build has no PostgreSQL engine");
+            }
+
             ValidatePostgres();
         }
     }

@@ -80,6 +80,16 @@ public sealed partial class NativeBuildTests
         Assert.True(result.Stderr.LastIndexOf("bot: level won", StringComparison.Ordinal) > released.Index, "a level is won after the pages went: " + result.Stderr);
     }
 
+    [NativeBuildFact]
+    public void The_native_build_leaves_the_servers_postgresql_engine_and_console_out()
+    {
+        // The embedded server stores in SQLite and has no console; one unguarded reference would link either back in
+        // (5 and 3 MB of the binary).
+        var binary = File.ReadAllBytes(NativeBuild.Binary!);
+        Assert.True(binary.AsSpan().IndexOf("Npgsql"u8) < 0, "the PostgreSQL driver is in the native build");
+        Assert.True(binary.AsSpan().IndexOf("Microsoft.AspNetCore.DataProtection"u8) < 0, "the console's key ring is in the native build");
+    }
+
     // The scene roots are listed in the order they were made, and the SDKs make theirs when their workers answer, so
     // that order is the machine's; everything below a root is compared as written.
     private static string[] RootsByName(string path)
