@@ -48,7 +48,7 @@ internal sealed class BackendDatabase : IDisposable
         var builder = new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = lockWaitSeconds };
         try
         {
-            _connection = Open(builder.ToString(), walGuardBytes);
+            _connection = Open(builder.ToString());
         }
         catch (SqliteException error) when (DatabaseQuarantine.IsBrokenFile(error))
         {
@@ -59,7 +59,7 @@ internal sealed class BackendDatabase : IDisposable
 
             var aside = DatabaseQuarantine.MoveAside(Path, DateTimeOffset.UtcNow);
             warn?.Invoke($"{Path} is not a readable database ({error.Message}); moved it to {aside} and starting empty");
-            _connection = Open(builder.ToString(), walGuardBytes);
+            _connection = Open(builder.ToString());
         }
 
         _checkpointer = new WalCheckpointer(builder.ToString(), Path, walGuardBytes);
@@ -226,7 +226,7 @@ internal sealed class BackendDatabase : IDisposable
         return null;
     }
 
-    private static SqliteConnection Open(string connectionString, long walGuardBytes)
+    private static SqliteConnection Open(string connectionString)
     {
         var connection = new SqliteConnection(connectionString);
         try
@@ -240,10 +240,11 @@ internal sealed class BackendDatabase : IDisposable
             // Checkpoints sync the file; on the writer loop they stalled every request behind them, so a
             // checkpointer of its own runs them (see WalCheckpointer).
             Execute(connection, "PRAGMA wal_autocheckpoint=0;");
-            // The first commit after the log restarts cuts the file back to the checkpointer's guard: the file then
-            // only outgrows the guard when the log itself does, which is what the checkpointer watches for. The cut
-            // is of the overshoot only (cutting a large file to nothing and regrowing it stalled commits).
-            Execute(connection, "PRAGMA journal_size_limit=" + walGuardBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";");
+            // The log file keeps its size when the writer starts the log again: a cut at that commit freed blocks the
+            // next cycle allocated again (on a disk mounted with discard the cut also waits for the trim), and the
+            // checkpointer reads the log's length from its index, not from the file. Its own restart write in a quiet
+            // second cuts the file back to the guard.
+            Execute(connection, "PRAGMA journal_size_limit=-1;");
             Execute(connection, "PRAGMA cache_size=-65536;");
             Execute(connection, "PRAGMA mmap_size=268435456;");
             // The schema: the server's numbered scripts the file lacks, in one write transaction (see SqliteMigrations).
