@@ -45,8 +45,8 @@ internal sealed class WalCheckpointer : IDisposable
     /// </summary>
     private const int MaxChasePasses = 6;
 
-    /// <summary>A remainder this small (64 pages) is left to the writer: well under a millisecond of copying.</summary>
-    private const long ChaseDoneBytes = 64 * (4096 + 24);
+    /// <summary>A remainder of this many pages or fewer is left to the writer: well under a millisecond of copying.</summary>
+    private const int ChaseDonePages = 64;
 
     private readonly string _indexPath;
     private readonly Microsoft.Win32.SafeHandles.SafeFileHandle? _index;
@@ -270,7 +270,7 @@ internal sealed class WalCheckpointer : IDisposable
 
             // What the writer added during the pass: the log's length now less what the pass copied.
             var now = LogBytes() - (copiedFrames * _frameBytes);
-            if (now <= ChaseDoneBytes || now >= left)
+            if (now <= ChaseDonePages * _frameBytes || now >= left)
             {
                 return;
             }
