@@ -41,9 +41,11 @@ internal sealed class WalCheckpointer : IDisposable
 
     /// <summary>
     /// Most passes run back to back under load before the writer is asked to copy the rest. Each pass copies what
-    /// the writer added during the one before it, a fraction of that (two passes left it 5-20 ms of copying).
+    /// the writer added during the one before, and the writer adds about half as much again meanwhile (saturated
+    /// redeems write ~160 MB of log a second here), so a 64 MiB log takes about ten passes to come down to the
+    /// writer's share; two passes left it 5-20 ms of copying, six still 5-20 ms in most copies.
     /// </summary>
-    private const int MaxChasePasses = 6;
+    private const int MaxChasePasses = 16;
 
     /// <summary>A remainder of this many pages or fewer is left to the writer: well under a millisecond of copying.</summary>
     private const int ChaseDonePages = 64;
