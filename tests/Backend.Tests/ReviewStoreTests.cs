@@ -110,6 +110,67 @@ public sealed class ReviewStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task After_a_commit_from_another_connection_the_next_write_reads_back_only_that_connections_rows()
+    {
+        using var database = new BackendDatabase(_folder);
+        var store = new ReviewStore(database);
+        await Task.WhenAll(Enumerable.Range(0, 300).Select(i => store.AddOrFindAsync(Review($"R{i:x16}", device: $"own{i}"))));
+        var loaded = store.RowsCaughtUp;
+
+        // A review from another process is read back; the rows this writer stored itself are not read again.
+        InsertForeign(database.Path, Review("Rforeign", device: "d2").Fingerprint);
+        Assert.Equal(new StoredReview("Rforeign", 42000, true), await store.AddOrFindAsync(Review("Rmine", device: "d2")));
+        Assert.Equal(loaded + 1, store.RowsCaughtUp);
+
+        // The checkpointer's log restart commits a page and no review: nothing is read.
+        var connectionString = new SqliteConnectionStringBuilder { DataSource = database.Path, Pooling = false }.ToString();
+        using (var checkpointer = new WalCheckpointer(connectionString, database.Path, guardBytes: long.MaxValue))
+        {
+            Assert.True(checkpointer.CopyAndRestart(lastCommit: 0));
+        }
+
+        Assert.False((await store.AddOrFindAsync(Review("Rlast", device: "d3"))).IsRepeat);
+        Assert.Equal(loaded + 1, store.RowsCaughtUp);
+        Assert.Equal(302, TestServer.CountIn(database.Path, "reviews"));
+    }
+
+    [Fact]
+    public void A_row_id_freed_by_a_rolled_back_insert_and_taken_by_another_process_is_read_back()
+    {
+        using (new BackendDatabase(_folder))
+        {
+        }
+
+        var path = Path.Combine(_folder, BackendDatabase.FileName);
+        using var connection = OtherConnection(path);
+        var known = new KnownReviews();
+        var mine = Review("Rmine", device: "d1");
+        using (var transaction = connection.BeginTransaction())
+        {
+            known.CatchUp(connection, transaction);
+            using var insert = connection.CreateCommand();
+            insert.Transaction = transaction;
+            insert.CommandText = "INSERT INTO reviews (review_id, fingerprint, created_ms, game_id, package_name, device_id, idfa, currency, item_name, item_value, amount, account, email, achievement) VALUES ('Rmine', $fingerprint, 1, 'Zellig', 'p', 'd1', '', 'USD', 'paypal_100', 100, 120.5, 'a', 'e', '{}');";
+            insert.Parameters.AddWithValue("$fingerprint", mine.Fingerprint);
+            insert.ExecuteNonQuery();
+            known.Add(ReviewKey.Of(mine.Fingerprint), SQLitePCL.raw.sqlite3_last_insert_rowid(connection.Handle));
+            transaction.Rollback();
+            known.RolledBack(ReviewKey.Of(mine.Fingerprint));
+        }
+
+        // The other process's row takes the row id the rolled-back insert had.
+        var foreign = Review("Rforeign", device: "d2").Fingerprint;
+        InsertForeign(path, foreign);
+        using (var transaction = connection.BeginTransaction())
+        {
+            known.CatchUp(connection, transaction);
+            Assert.True(known.TryGet(ReviewKey.Of(foreign), out var rowId));
+            Assert.Equal(1, rowId);
+            Assert.False(known.TryGet(ReviewKey.Of(mine.Fingerprint), out _));
+        }
+    }
+
+    [Fact]
     public async Task A_review_deleted_by_hand_frees_its_item_and_a_later_row_in_its_place_is_never_its_answer()
     {
         using var database = new BackendDatabase(_folder);

@@ -1,9 +1,10 @@
+using Microsoft.Data.Sqlite;
 using Zellig.Backend.Storage;
 using Zellig.Backend.Tests.Support;
 
 namespace Zellig.Backend.Tests;
 
-/// <summary>The write-ahead log under writes that never pause: it stays near its guard size and loses no row.</summary>
+/// <summary>The write-ahead log under writes that never pause: it stays near its guard size, loses no row, and is cut back to the guard once quiet.</summary>
 public sealed class WalBoundTests : IDisposable
 {
     private const long Guard = 1L << 20;
@@ -34,6 +35,19 @@ public sealed class WalBoundTests : IDisposable
             }
 
             await previous;
+
+            // The writer never cuts the file; a restart from the checkpointer's connection in a quiet moment cuts it
+            // back to the guard. A try fails while the server's own checkpointer is still copying (tens of ms).
+            var connectionString = new SqliteConnectionStringBuilder { DataSource = database.Path, Pooling = false }.ToString();
+            using var checkpointer = new WalCheckpointer(connectionString, database.Path, Guard);
+            var restarted = checkpointer.CopyAndRestart(lastCommit: 0);
+            for (var deadline = DateTime.UtcNow.AddSeconds(10); !restarted && DateTime.UtcNow < deadline; restarted = checkpointer.CopyAndRestart(lastCommit: 0))
+            {
+                await Task.Delay(10);
+            }
+
+            Assert.True(restarted);
+            Assert.InRange(new FileInfo(walPath).Length, 1, Guard);
         }
 
         Assert.InRange(largest, 1, 16 * Guard);

@@ -7,7 +7,9 @@ namespace Zellig.Backend.Reviews;
 /// an item costs a hash lookup instead of an insert into, or a search of, a random-keyed index on disk. Touched only
 /// by the writer loop. At the start of each write transaction (the write lock held, so nothing can commit in between)
 /// it reads the file's data version; when another connection or process committed since, it reads the rows added
-/// after the last one it saw, so the map is never behind the file. A file whose reviews all carry device-and-item
+/// after the last one it knows (its own inserts count: a commit from elsewhere, such as the checkpointer's one-page
+/// log restart, once made the next commit read back every row this writer had stored, a second per million), so the
+/// map is never behind the file. A file whose reviews all carry device-and-item
 /// fingerprints is marked by its user version; in a file made before, a row's key is computed from its columns.
 /// </summary>
 internal sealed class KnownReviews
@@ -21,10 +23,16 @@ internal sealed class KnownReviews
     private SqliteCommand? _dataVersion;
     private SqliteCommand? _newRows;
     private long _seenVersion = -1;
+    // Every row up to this one is in the map: the last row caught up or inserted here.
     private long _lastRowId;
+    // _lastRowId when the current transaction started: what it goes back to when that transaction rolls back.
+    private long _lastRowIdAtStart;
 
     /// <summary>Number of reviews held.</summary>
     public int Count => _shards.Sum(shard => shard.Count);
+
+    /// <summary>Rows read from the file by the catch-ups so far (the first load included).</summary>
+    public long RowsCaughtUp { get; private set; }
 
     /// <summary>Runs first in each write transaction; the first call loads every stored review.</summary>
     public void CatchUp(SqliteConnection connection, SqliteTransaction transaction)
@@ -45,6 +53,7 @@ internal sealed class KnownReviews
         var version = (long)_dataVersion.ExecuteScalar()!;
         if (version == _seenVersion)
         {
+            _lastRowIdAtStart = _lastRowId;
             return;
         }
 
@@ -60,19 +69,35 @@ internal sealed class KnownReviews
                     : ReviewKey.Of(ReviewFingerprint.Of(reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4)));
                 // An older file can hold two reviews of one item; the first stays the answer.
                 ShardOf(key).TryAdd(key, _lastRowId);
+                RowsCaughtUp++;
             }
         }
 
         _seenVersion = version;
+        _lastRowIdAtStart = _lastRowId;
     }
 
     /// <summary>The row id of the review stored under <paramref name="key"/>; false when there is none.</summary>
     public bool TryGet(ReviewKey key, out long rowId) => ShardOf(key).TryGetValue(key, out rowId);
 
-    /// <summary>Records the row just inserted under <paramref name="key"/>.</summary>
-    public void Add(ReviewKey key, long rowId) => ShardOf(key)[key] = rowId;
+    /// <summary>Records the row just inserted under <paramref name="key"/> in the current transaction.</summary>
+    public void Add(ReviewKey key, long rowId)
+    {
+        ShardOf(key)[key] = rowId;
+        _lastRowId = Math.Max(_lastRowId, rowId);
+    }
 
-    /// <summary>Forgets a key whose insert was rolled back, or whose row is gone.</summary>
+    /// <summary>
+    /// Forgets a key whose insert in the current transaction was rolled back. That row id was never stored, so
+    /// another process may take it: the next catch-up reads from where this transaction started.
+    /// </summary>
+    public void RolledBack(ReviewKey key)
+    {
+        ShardOf(key).Remove(key);
+        _lastRowId = _lastRowIdAtStart;
+    }
+
+    /// <summary>Forgets a key whose row is gone.</summary>
     public void Remove(ReviewKey key) => ShardOf(key).Remove(key);
 
     // Computing the keys of a million rows from their columns took 2.1-2.5 s; reading the stored ones 0.9-1.2 s.

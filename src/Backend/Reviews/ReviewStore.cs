@@ -36,6 +36,9 @@ internal sealed class ReviewStore : IReviewStore
         database.AddTransactionStart(_known.CatchUp);
     }
 
+    /// <summary>Rows of the file read back into the review map so far (the first load included).</summary>
+    internal long RowsCaughtUp => _known.RowsCaughtUp;
+
     /// <summary>
     /// Stores <paramref name="review"/> unless its device already has a review for the item, stored earlier or ahead
     /// of it in the same commit; answers the stored review (this one, or the earlier one with
@@ -77,7 +80,7 @@ internal sealed class ReviewStore : IReviewStore
         {
             if (stored is { IsRepeat: false })
             {
-                _known.Remove(key);
+                _known.RolledBack(key);
             }
         });
 

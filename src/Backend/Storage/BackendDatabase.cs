@@ -16,6 +16,13 @@ internal sealed class BackendDatabase : IDisposable
 
     private const int MaxWritesPerCommit = 256;
 
+    /// <summary>
+    /// How long a transaction waits for the file's write lock while another connection or process holds it: then
+    /// the batch fails with SQLITE_BUSY (answered 503 "storage unavailable; nothing was stored"). Every queued request
+    /// waits behind that one wait, and the clients give up after 5 s (log uploads) and 15 s (redeems), so it stays
+    /// short; this server's own writers hold the lock for milliseconds.
+    /// </summary>
+    public const int DefaultLockWaitSeconds = 2;
 
     private readonly SqliteConnection _connection;
     private readonly Channel<PendingWrite> _queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
@@ -28,15 +35,20 @@ internal sealed class BackendDatabase : IDisposable
     /// is not a readable database is moved aside to "zellig-backend.db.corrupt-&lt;time&gt;" and replaced by an empty
     /// one when <paramref name="moveAsideCorrupt"/> is true (reported through <paramref name="warn"/>); otherwise
     /// <see cref="CorruptDatabaseException"/> naming the file is thrown. Other open failures throw as they are.
+    /// <paramref name="lockWaitSeconds"/> (1 or more) bounds each wait for the write lock (see <see cref="DefaultLockWaitSeconds"/>).
     /// </summary>
-    public BackendDatabase(string dataFolder, bool moveAsideCorrupt = false, Action<string>? warn = null, long walGuardBytes = WalCheckpointer.GuardBytes)
+    public BackendDatabase(string dataFolder, bool moveAsideCorrupt = false, Action<string>? warn = null, long walGuardBytes = WalCheckpointer.GuardBytes,
+        int lockWaitSeconds = DefaultLockWaitSeconds)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(lockWaitSeconds, 1);
         Directory.CreateDirectory(dataFolder);
         Path = System.IO.Path.Combine(dataFolder, FileName);
-        var builder = new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
+        // The driver retries a busy statement until its timeout (30 s unless set, in whole seconds) on top of SQLite's
+        // own wait: both are set to the one bound, so a held lock costs a batch one wait of that length.
+        var builder = new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = lockWaitSeconds };
         try
         {
-            _connection = Open(builder.ToString(), walGuardBytes);
+            _connection = Open(builder.ToString());
         }
         catch (SqliteException error) when (DatabaseQuarantine.IsBrokenFile(error))
         {
@@ -47,7 +59,7 @@ internal sealed class BackendDatabase : IDisposable
 
             var aside = DatabaseQuarantine.MoveAside(Path, DateTimeOffset.UtcNow);
             warn?.Invoke($"{Path} is not a readable database ({error.Message}); moved it to {aside} and starting empty");
-            _connection = Open(builder.ToString(), walGuardBytes);
+            _connection = Open(builder.ToString());
         }
 
         _checkpointer = new WalCheckpointer(builder.ToString(), Path, walGuardBytes);
@@ -75,7 +87,9 @@ internal sealed class BackendDatabase : IDisposable
     /// <summary>
     /// Queues <paramref name="write"/> for the writer loop and completes once its transaction is committed (durable
     /// against a process kill). When <paramref name="write"/> throws, its batch is rolled back and replayed one write
-    /// at a time, so only the faulty write fails (with its exception) and the others are stored.
+    /// at a time, so only the faulty write fails (with its exception) and the others are stored. When the write lock
+    /// stays held elsewhere past the lock wait, every write of the batch fails at once with that busy
+    /// <see cref="SqliteException"/> and nothing of it is stored.
     /// </summary>
     /// <param name="write">Runs on the writer loop inside the batch's transaction.</param>
     /// <param name="rolledBack">
@@ -130,19 +144,46 @@ internal sealed class BackendDatabase : IDisposable
     private void CommitBatch(List<PendingWrite> batch)
     {
         // A write alone in its batch has already been failed: running it again could store what was answered as not stored.
-        if (TryCommit(batch) || batch.Count == 1)
+        var failure = TryCommit(batch);
+        if (failure is null || batch.Count == 1)
         {
             return;
         }
 
-        // One write failed and took the batch down with it: run each alone so only the faulty one fails.
-        foreach (var pending in batch)
+        // The lock is held elsewhere, which no single write caused: replaying them one by one would make each wait
+        // again (a write late in a batch of N waited N lock waits).
+        if (IsLockWait(failure))
         {
-            TryCommit([pending]);
+            FailAll(batch, 0, failure);
+            return;
+        }
+
+        // One write failed and took the batch down with it: run each alone so only the faulty one fails, unless the
+        // lock is taken elsewhere meanwhile, which the rest would each wait for in turn.
+        for (var i = 0; i < batch.Count; i++)
+        {
+            if (TryCommit([batch[i]]) is { } alone && IsLockWait(alone))
+            {
+                FailAll(batch, i + 1, alone);
+                return;
+            }
         }
     }
 
-    private bool TryCommit(List<PendingWrite> batch)
+    private static void FailAll(List<PendingWrite> batch, int from, Exception error)
+    {
+        for (var i = from; i < batch.Count; i++)
+        {
+            batch[i].Fail(error);
+        }
+    }
+
+    // SQLITE_BUSY or SQLITE_LOCKED: the driver and SQLite waited out the lock wait for the file or a table.
+    private static bool IsLockWait(Exception error) => error is SqliteException { SqliteErrorCode: 5 or 6 };
+
+    // Null when committed (every write then succeeds); else the fault, with every write of the batch rolled back
+    // and a write alone in it failed.
+    private Exception? TryCommit(List<PendingWrite> batch)
     {
         try
         {
@@ -174,7 +215,7 @@ internal sealed class BackendDatabase : IDisposable
                 batch[0].Fail(e);
             }
 
-            return false;
+            return e;
         }
 
         foreach (var pending in batch)
@@ -182,26 +223,28 @@ internal sealed class BackendDatabase : IDisposable
             pending.Succeed();
         }
 
-        return true;
+        return null;
     }
 
-    private static SqliteConnection Open(string connectionString, long walGuardBytes)
+    private static SqliteConnection Open(string connectionString)
     {
         var connection = new SqliteConnection(connectionString);
         try
         {
             connection.Open();
+            // SQLite's own wait for a held lock, the same bound as the driver's retries (the connection's default timeout).
+            Execute(connection, "PRAGMA busy_timeout=" + (connection.DefaultTimeout * 1000).ToString(System.Globalization.CultureInfo.InvariantCulture) + ";");
             Execute(connection, "PRAGMA journal_mode=WAL;");
             // In WAL mode NORMAL keeps every committed row across a process kill; only a power cut can lose the last ones.
             Execute(connection, "PRAGMA synchronous=NORMAL;");
-            Execute(connection, "PRAGMA busy_timeout=5000;");
             // Checkpoints sync the file; on the writer loop they stalled every request behind them, so a
             // checkpointer of its own runs them (see WalCheckpointer).
             Execute(connection, "PRAGMA wal_autocheckpoint=0;");
-            // The first commit after the log restarts cuts the file back to the checkpointer's guard: the file then
-            // only outgrows the guard when the log itself does, which is what the checkpointer watches for. The cut
-            // is of the overshoot only (cutting a large file to nothing and regrowing it stalled commits).
-            Execute(connection, "PRAGMA journal_size_limit=" + walGuardBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";");
+            // The log file keeps its size when the writer starts the log again: a cut at that commit freed blocks the
+            // next cycle allocated again (on a disk mounted with discard the cut also waits for the trim), and the
+            // checkpointer reads the log's length from its index, not from the file. Its own restart write in a quiet
+            // second cuts the file back to the guard.
+            Execute(connection, "PRAGMA journal_size_limit=-1;");
             Execute(connection, "PRAGMA cache_size=-65536;");
             Execute(connection, "PRAGMA mmap_size=268435456;");
             // The schema: the server's numbered scripts the file lacks, in one write transaction (see SqliteMigrations).

@@ -10,8 +10,10 @@ namespace Zellig.Backend.Storage;
 /// been quiet for <see cref="QuietTime"/> and the log holds at least <see cref="IdleBytes"/>. When that pass copied the
 /// whole log and the writer stays quiet for <see cref="RestartQuietTime"/>, this connection starts the log again
 /// itself with a one-page write: the first frame of a restarted log syncs the log file, and that sync used to land
-/// in the next request's commit (hundreds of milliseconds on a busy disk). Under writes that never pause the log only grows, so past the guard size a pass
-/// runs anyway and the writer is asked to copy the short remainder between two commits.
+/// in the next request's commit (hundreds of milliseconds on a busy disk). Under writes that never pause the log only grows, so past the guard size
+/// passes run anyway, one after another until what the writer added during the last one is small, and the writer is
+/// asked to copy that remainder between two commits. The log file keeps its size under load (the writer never cuts
+/// it); this connection's restart in a quiet second cuts it back to the guard.
 /// </summary>
 internal sealed class WalCheckpointer : IDisposable
 {
@@ -37,8 +39,20 @@ internal sealed class WalCheckpointer : IDisposable
     /// </summary>
     public static readonly TimeSpan RestartQuietTime = TimeSpan.FromSeconds(1);
 
-    private readonly string _walPath;
+    /// <summary>
+    /// Most passes run back to back under load before the writer is asked to copy the rest. Each pass copies what
+    /// the writer added during the one before, and the writer adds about half as much again meanwhile (saturated
+    /// redeems write ~160 MB of log a second here), so a 64 MiB log takes about ten passes to come down to the
+    /// writer's share; two passes left it 5-20 ms of copying, six still 5-20 ms in most copies.
+    /// </summary>
+    private const int MaxChasePasses = 16;
+
+    /// <summary>A remainder of this many pages or fewer is left to the writer: well under a millisecond of copying.</summary>
+    private const int ChaseDonePages = 64;
+
     private readonly string _indexPath;
+    private readonly Microsoft.Win32.SafeHandles.SafeFileHandle? _index;
+    private readonly long _frameBytes;
     private readonly long _guardBytes;
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _passive;
@@ -57,16 +71,31 @@ internal sealed class WalCheckpointer : IDisposable
     /// </summary>
     public WalCheckpointer(string connectionString, string databasePath, long guardBytes = GuardBytes)
     {
-        _walPath = databasePath + "-wal";
         _indexPath = databasePath + "-shm";
         _guardBytes = guardBytes;
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
-        // The same settings as the writer's connection: the restart write must not sync at its commit, must cut the
-        // file back like the writer's, and must never checkpoint on its own.
+        // The writer's settings, but for the size limit: the restart write must not sync at its commit and must never
+        // checkpoint on its own, and it cuts the file back to the guard, which the writer never does.
         Execute("PRAGMA synchronous=NORMAL;");
         Execute("PRAGMA journal_size_limit=" + guardBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";");
         Execute("PRAGMA wal_autocheckpoint=0;");
+        using (var pageSize = _connection.CreateCommand())
+        {
+            pageSize.CommandText = "PRAGMA page_size;";
+            _frameBytes = Convert.ToInt64(pageSize.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) + 24;
+        }
+
+        try
+        {
+            // Kept open: the writer reads the log's length at every commit.
+            _index = File.OpenHandle(_indexPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _index = null;
+        }
+
         _passive = _connection.CreateCommand();
         // PASSIVE copies what it can without waiting for, or blocking, the writer.
         _passive.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
@@ -78,13 +107,13 @@ internal sealed class WalCheckpointer : IDisposable
 
     /// <summary>
     /// Runs on the writer loop after each commit; the quiet time counts from here. A log past the guard wakes the
-    /// background pass at once (one file-size look per commit), so how far the log outgrows the guard depends on
-    /// the bytes written during one pass, not on the writer's speed against a timer.
+    /// background pass at once (one read of the log's index per commit), so how far the log outgrows the guard depends on
+    /// the bytes written during the passes, not on the writer's speed against a timer.
     /// </summary>
     public void NoteCommit()
     {
         Volatile.Write(ref _lastCommit, Stopwatch.GetTimestamp());
-        if (!WriterAsked && WalLength() > _guardBytes && Interlocked.CompareExchange(ref _woken, 1, 0) == 0)
+        if (!WriterAsked && LogBytes() > _guardBytes && Interlocked.CompareExchange(ref _woken, 1, 0) == 0)
         {
             _wake.Release();
         }
@@ -118,6 +147,7 @@ internal sealed class WalCheckpointer : IDisposable
         _wake.Dispose();
         _passive.Dispose();
         _connection.Dispose();
+        _index?.Dispose();
     }
 
     private async Task LoopAsync()
@@ -137,12 +167,12 @@ internal sealed class WalCheckpointer : IDisposable
                 var lastCommit = Volatile.Read(ref _lastCommit);
                 if (lastCommit != _lastCommitCopied && Stopwatch.GetElapsedTime(lastCommit) >= QuietTime)
                 {
-                    if (WalIndex.LogBytes(_indexPath) < IdleBytes)
+                    if (LogBytes() < IdleBytes)
                     {
                         // Small: it waits for more writes; looked at again after the next commit's quiet time.
                         _lastCommitCopied = lastCommit;
                     }
-                    else if (Pass())
+                    else if (Pass(out _))
                     {
                         _lastCommitCopied = lastCommit;
                         _restartAfter = lastCommit;
@@ -153,13 +183,12 @@ internal sealed class WalCheckpointer : IDisposable
                     _restartAfter = 0;
                     RestartLog();
                 }
-                else if (WalLength() > _guardBytes)
+                else if (LogBytes() > _guardBytes)
                 {
-                    // A second pass right away shrinks what the writer is left to copy. The writer copies the rest itself
-                    // even when these copied everything: only a transaction that starts after a complete copy can start
-                    // the log again, and a restart from here would hold the write lock through its sync against a busy writer.
-                    Pass();
-                    Pass();
+                    // The writer copies the rest itself even when the passes copied everything: only a transaction that
+                    // starts after a complete copy can start the log again, and a restart from here would hold the write
+                    // lock through its sync against a busy writer.
+                    Chase();
                     Volatile.Write(ref _writerAsked, 1);
                 }
             }
@@ -178,7 +207,7 @@ internal sealed class WalCheckpointer : IDisposable
     /// </summary>
     internal bool CopyAndRestart(long lastCommit)
     {
-        if (!Pass())
+        if (!Pass(out _))
         {
             return false;
         }
@@ -229,26 +258,62 @@ internal sealed class WalCheckpointer : IDisposable
         command.ExecuteNonQuery();
     }
 
-    // The file only grows past the size limit the writer cuts it back to when the log itself has grown past it.
-    private long WalLength()
+    // Passes one after another while each leaves less behind, until the writer's share of the copy is small.
+    private void Chase()
     {
+        var left = long.MaxValue;
+        for (var pass = 0; pass < MaxChasePasses; pass++)
+        {
+            Pass(out var copiedFrames);
+            if (copiedFrames < 0)
+            {
+                return;
+            }
+
+            // What the writer added during the pass: the log's length now less what the pass copied.
+            var now = LogBytes() - (copiedFrames * _frameBytes);
+            if (now <= ChaseDonePages * _frameBytes || now >= left)
+            {
+                return;
+            }
+
+            left = now;
+        }
+    }
+
+    // The log's length from its index (0 when it cannot be read), through the handle kept open when there is one.
+    private long LogBytes()
+    {
+        if (_index is null)
+        {
+            return WalIndex.LogBytes(_indexPath);
+        }
+
         try
         {
-            return new FileInfo(_walPath).Length;
+            return WalIndex.LogBytes(_index);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return 0;
         }
     }
 
-    // False when the file was busy or frames are left; the copy then waits for the next tick and the rows stay safe in the log.
-    private bool Pass()
+    // False when the file was busy or frames are left; the copy then waits for the next tick and the rows stay safe in
+    // the log. copiedFrames: frames of the log now in the file, -1 when the pass did not run.
+    private bool Pass(out long copiedFrames)
     {
+        copiedFrames = -1;
         try
         {
             using var reader = _passive.ExecuteReader();
-            return reader.Read() && reader.GetInt64(0) == 0 && reader.GetInt64(1) == reader.GetInt64(2);
+            if (!reader.Read() || reader.GetInt64(0) != 0)
+            {
+                return false;
+            }
+
+            copiedFrames = reader.GetInt64(2);
+            return reader.GetInt64(1) == copiedFrames;
         }
         catch (SqliteException)
         {

@@ -15,16 +15,22 @@ internal static class WalIndex
     /// <summary>Bytes of frames in the log; 0 when the index is missing, unreadable or not yet set up.</summary>
     public static long LogBytes(string indexPath)
     {
-        Span<byte> header = stackalloc byte[HeaderBytes];
         try
         {
-            using var file = new FileStream(indexPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            if (file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes || header[12] == 0)
-            {
-                return 0;
-            }
+            using var file = File.OpenHandle(indexPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return LogBytes(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>The same read through an open handle of the index (one read, no open per call); throws its I/O faults.</summary>
+    public static long LogBytes(Microsoft.Win32.SafeHandles.SafeFileHandle index)
+    {
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        if (RandomAccess.Read(index, header, 0) < HeaderBytes || header[12] == 0)
         {
             return 0;
         }
