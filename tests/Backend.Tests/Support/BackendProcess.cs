@@ -59,9 +59,13 @@ internal sealed class BackendProcess : IDisposable
     }
 
     /// <summary>Runs a server that is expected to refuse its start; answers its exit code and output.</summary>
-    public static (int ExitCode, string Output) RunToExit(string dataFolder, params string[] settings)
+    public static (int ExitCode, string Output) RunToExit(string dataFolder, params string[] settings) =>
+        RunToExitWith(null, dataFolder, settings);
+
+    /// <summary>As <see cref="RunToExit"/>, with the runtime options of <paramref name="runtimeConfig"/> (a runtimeconfig.json) when given.</summary>
+    public static (int ExitCode, string Output) RunToExitWith(string? runtimeConfig, string dataFolder, params string[] settings)
     {
-        using var server = Launch(dataFolder, settings, out _);
+        using var server = Launch(dataFolder, settings, out _, runtimeConfig);
         if (!server._process.WaitForExit(TimeSpan.FromSeconds(60)))
         {
             throw new InvalidOperationException("the reward server kept running: " + server.Output);
@@ -122,11 +126,12 @@ internal sealed class BackendProcess : IDisposable
         _process.Dispose();
     }
 
-    private static BackendProcess Launch(string dataFolder, string[] settings, out int port)
+    private static BackendProcess Launch(string dataFolder, string[] settings, out int port, string? runtimeConfig = null)
     {
         port = FreePort();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
-        foreach (var argument in (string[])["exec", Path.Combine(AppContext.BaseDirectory, "Zellig.Backend.dll"), "--urls", $"http://127.0.0.1:{port}", "--dataDir", dataFolder, .. settings])
+        string[] host = runtimeConfig is null ? ["exec"] : ["exec", "--runtimeconfig", runtimeConfig];
+        foreach (var argument in (string[])[.. host, Path.Combine(AppContext.BaseDirectory, "Zellig.Backend.dll"), "--urls", $"http://127.0.0.1:{port}", "--dataDir", dataFolder, .. settings])
         {
             start.ArgumentList.Add(argument);
         }
