@@ -57,6 +57,7 @@ public sealed class LogTrackTests
         { "{\"__logs__\":[{\"ev\":\"x\",\"logIndex\":3}]}", "0.6.0", "LENGTH", "every value must be a string" },
         { "{\"__logs__\":[{\"ev\":\"a\"},{\"value\":\"{}\"}]}", "0.6.0", "LENGTH", "record 1 has no \"ev\"" },
         { "{\"__logs__\":[", "0.6.0", "LENGTH", "not JSON" },
+        { "{\"__logs__\":[{\"ev\":\"a\"},{\"ev\":\"x\",\"sessionId\":\"s\\u0000\"}]}", "0.6.0", "LENGTH", "record 1: \"sessionId\" holds a NUL character" },
         { "{\"__logs__\":[{\"value\":\"{}\",\"ev\":\"x\\udc00\",\"logIndex\":\"0\"}]}", "0.6.0", "LENGTH", "not JSON" },
     };
 

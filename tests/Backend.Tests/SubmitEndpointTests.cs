@@ -103,6 +103,7 @@ public sealed class SubmitEndpointTests
     [InlineData("amount as text", HttpStatusCode.BadRequest, "\"amount\" is missing or not a number")]
     [InlineData("no cashInfo", HttpStatusCode.BadRequest, "\"cashInfo\" is missing")]
     [InlineData("counter as a number", HttpStatusCode.BadRequest, "is not a string")]
+    [InlineData("NUL in the e-mail", HttpStatusCode.BadRequest, "\"email\" holds a NUL character")]
     [InlineData("oversized", HttpStatusCode.RequestEntityTooLarge, "larger than 65536")]
     public async Task Unreadable_requests_get_400_or_413_in_clear_and_nothing_is_stored(string name, HttpStatusCode expected, string reason)
     {
@@ -115,6 +116,7 @@ public sealed class SubmitEndpointTests
             "amount as text" => await server.PostEncryptedAsync("/submitV2", Edited(r => r["cashInfo"]!["amount"] = "120.5")),
             "no cashInfo" => await server.PostEncryptedAsync("/submitV2", Edited(r => r.Remove("cashInfo"))),
             "counter as a number" => await server.PostEncryptedAsync("/submitV2", Edited(r => r["achievement"]!["FERRO_cp_level"] = 30)),
+            "NUL in the e-mail" => await server.PostEncryptedAsync("/submitV2", Edited(r => r["cashInfo"]!["email"] = "player\u0000@example.com")),
             _ => await server.PostRawAsync("/submitV2", new string('A', 70_000)),
         };
 

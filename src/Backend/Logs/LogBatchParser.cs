@@ -80,9 +80,22 @@ internal static class LogBatchParser
             return null;
         }
 
-        error = "";
-        return new LogRecord(ev, Field(record, "clientTs"), Field(record, "logIndex"), Field(record, "gameName"),
+        var read = new LogRecord(ev, Field(record, "clientTs"), Field(record, "logIndex"), Field(record, "gameName"),
             Field(record, "deviceId"), Field(record, "sessionId"), record.GetRawText());
+        // The fields go into columns of their own, and PostgreSQL text cannot hold a NUL: stored, it would fail the
+        // whole upload on every retry. The record's own text keeps its escapes, so only these six are checked.
+        foreach (var (key, value) in (ReadOnlySpan<(string, string?)>)[("ev", read.Event), ("clientTs", read.ClientTs), ("logIndex", read.LogIndex),
+                     ("gameName", read.GameName), ("deviceId", read.DeviceId), ("sessionId", read.SessionId)])
+        {
+            if (value?.Contains('\0', StringComparison.Ordinal) == true)
+            {
+                error = $"record {index}: \"{key}\" holds a NUL character";
+                return null;
+            }
+        }
+
+        error = "";
+        return read;
     }
 
     private static string? Field(JsonElement record, string key) => record.TryGetProperty(key, out var value) ? value.GetString() : null;

@@ -100,6 +100,13 @@ internal static class RedeemRequestParser
             return "";
         }
 
+        // PostgreSQL text cannot hold it, so the request would fail there on every try; no real field has one.
+        if (text.Contains('\0', StringComparison.Ordinal))
+        {
+            error = error.Length > 0 ? error : $"\"{key}\" holds a NUL character";
+            return "";
+        }
+
         return text;
     }
 
