@@ -1,7 +1,6 @@
 using System.Drawing;
 using System.Numerics;
 using Korvane.CashOut;
-using Zellig.Platform.Core;
 
 namespace Zellig.Game.Tests.Board;
 
@@ -40,7 +39,8 @@ public sealed class BoardPlacementTests : SceneTestBase
             keepClear.Add(("the Amazon counter", WorldBounds(wallet._amazonBtn!.Transform)));
         }
 
-        var tiles = BoardTiles().Select(static t => WorldBounds(t.Transform)).ToList();
+        // A hair inside, so edges that only touch do not count as covering.
+        var tiles = BoardTiles().Select(static t => RectangleF.Inflate(WorldBounds(t.Transform), -0.01f, -0.01f)).ToList();
         Assert.NotEmpty(tiles);
         foreach (var (name, bounds) in keepClear)
         {
@@ -67,13 +67,5 @@ public sealed class BoardPlacementTests : SceneTestBase
         var box = WorldBounds(label.Transform);
         var middle = box.Top + (box.Height / 2f);
         return RectangleF.FromLTRB(box.Left, middle - (label.FontSize / 2f), box.Right, middle + (label.FontSize / 2f));
-    }
-
-    private static RectangleF WorldBounds(Transform transform)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)transform).GetWorldCorners(corners);
-        // A hair inside, so edges that only touch do not count as covering.
-        return RectangleF.FromLTRB(corners[0].X + 0.01f, corners[0].Y + 0.01f, corners[2].X - 0.01f, corners[2].Y - 0.01f);
     }
 }

@@ -72,6 +72,14 @@ public abstract class SceneTestBase : IDisposable
 
     protected static Vector2 ScreenPoint(ZelligTarget tile) => new(tile.Transform.Position.X, tile.Transform.Position.Y);
 
+    /// <summary>The object's rectangle in world units (the screen's, y up), from its corners.</summary>
+    protected static System.Drawing.RectangleF WorldBounds(Zellig.Platform.Core.Transform transform)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((Zellig.Platform.Core.RectTransform)transform).GetWorldCorners(corners);
+        return System.Drawing.RectangleF.FromLTRB(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+    }
+
     /// <summary>Presses on the tile for one frame and releases it on the next, as a player would.</summary>
     protected void Tap(ZelligTarget tile) => Host.Tap(ScreenPoint(tile));
 

@@ -73,13 +73,6 @@ public sealed class CourseSceneTests : SceneTestBase
         Assert.All(others, other => Assert.False(hint.IntersectsWith(other.Bounds), $"the hint covers {other.Name}"));
     }
 
-    private static System.Drawing.RectangleF WorldBounds(Zellig.Platform.Core.Transform transform)
-    {
-        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
-        ((Zellig.Platform.Core.RectTransform)transform).GetWorldCorners(corners);
-        return System.Drawing.RectangleF.FromLTRB(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
-    }
-
     [Fact]
     public void Tutorial_1_is_not_shown_again_and_positions_are_dealt_at_random()
     {
