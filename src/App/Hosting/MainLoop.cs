@@ -99,7 +99,7 @@ internal sealed class MainLoop
                 FirstFrame?.Invoke();
             }
 
-            if (_leftovers.Due(_world.Time.Time, _driver.ArtFreed))
+            if (_leftovers.Due(_world.Time.UnscaledTime, _driver.ArtFreed))
             {
                 Settled?.Invoke();
             }
